@@ -1,0 +1,30 @@
+#!/usr/bin/env bash
+# Installs what is missing, builds everything and runs every test project.
+# Ends with one line "N passed, N failed" that sums all test runs.
+set -uo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/install.sh || exit 1
+
+out=.ci/out
+rm -rf "$out" && mkdir -p "$out"
+dotnet build WhaleGame.slnx -c Release --nologo -v quiet 2>&1 | tee "$out/build.log"
+if [ "${PIPESTATUS[0]}" -ne 0 ]; then
+    echo "build failed"
+    echo "0 passed, 1 failed"
+    exit 1
+fi
+
+# The desktop tests open real windows, so they run on a virtual screen.
+runner=()
+if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
+
+status=0
+"${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo \
+    --logger "console;verbosity=normal" 2>&1 | tee "$out/test.log" || status=1
+[ "${PIPESTATUS[0]}" -eq 0 ] || status=1
+
+passed=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log" | sed -E 's/.*Passed: *([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+failed=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log" | sed -E 's/.*Failed: *([0-9]+),.*/\1/' | awk '{s+=$1} END {print s+0}')
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+echo "$passed passed, $failed failed"
+exit $status
