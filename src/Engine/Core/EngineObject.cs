@@ -1,0 +1,83 @@
+namespace Engine;
+
+/// <summary>
+/// Base of every object the engine owns: scene objects and their components.
+/// A destroyed object compares equal to null through <c>==</c>, <c>!=</c> and the bool conversion,
+/// so "a destroyed reference counts as none" holds wherever game code tests a reference.
+/// The C# operators <c>?.</c>, <c>??</c> and <c>is null</c> bypass this: on engine objects, game code
+/// writes <c>== null</c> and <c>!= null</c>.
+/// </summary>
+public abstract class EngineObject
+{
+    private protected bool _destroyed;
+
+    internal bool IsDestroyed => _destroyed;
+
+    /// <summary>True while the object exists and has not been destroyed.</summary>
+    public bool IsAlive => !_destroyed;
+
+    public abstract string Name { get; set; }
+
+    public static bool operator ==(EngineObject? a, EngineObject? b)
+    {
+        bool aNone = a is null || a._destroyed;
+        bool bNone = b is null || b._destroyed;
+        if (aNone || bNone)
+        {
+            return aNone && bNone;
+        }
+        return ReferenceEquals(a, b);
+    }
+
+    public static bool operator !=(EngineObject? a, EngineObject? b) => !(a == b);
+
+    public static implicit operator bool(EngineObject? o) => o is not null && !o._destroyed;
+
+    public override bool Equals(object? obj)
+    {
+        if (obj is null)
+        {
+            return _destroyed;
+        }
+        return ReferenceEquals(this, obj);
+    }
+
+    public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
+
+    public override string ToString() => _destroyed ? "(destroyed)" : $"{Name} ({GetType().Name})";
+
+    /// <summary>Destroys an object or a component at the end of the current frame.</summary>
+    public static void Destroy(EngineObject? obj) => World.Current.Destroy(obj, 0f);
+
+    /// <summary>Destroys an object or a component after <paramref name="seconds"/> of scaled time.</summary>
+    public static void Destroy(EngineObject? obj, float seconds) => World.Current.Destroy(obj, seconds);
+
+    /// <summary>Destroys an object or a component at once, inside this call.</summary>
+    public static void DestroyImmediate(EngineObject? obj) => World.Current.DestroyImmediate(obj);
+
+    /// <summary>Deep copy of a template or a live object, placed at the root of the scene.</summary>
+    public static SceneObject? Instantiate(SceneObject? original) => World.Current.Instantiate(original, null);
+
+    /// <summary>Deep copy placed under <paramref name="parent"/>, keeping the original's local placement.</summary>
+    public static SceneObject? Instantiate(SceneObject? original, Transform? parent) => World.Current.Instantiate(original, parent);
+
+    /// <summary>Deep copy placed at a world position and rotation, optionally under a parent.</summary>
+    public static SceneObject? Instantiate(SceneObject? original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
+    {
+        SceneObject? copy = World.Current.Instantiate(original, parent, position, rotation);
+        return copy;
+    }
+
+    /// <summary>Copy of a component's whole object; returns the copy's component of the same place.</summary>
+    public static T? Instantiate<T>(T? original, Transform? parent = null) where T : Component
+    {
+        if (original == null)
+        {
+            World.Current.Log.Error("Instantiate: the original component is none or destroyed.");
+            return null;
+        }
+        return World.Current.InstantiateComponent(original!, parent);
+    }
+
+    internal void MarkDestroyed() => _destroyed = true;
+}

@@ -1,0 +1,17 @@
+namespace Engine;
+
+/// <summary>What the application asks of the system it runs on.</summary>
+public interface IApplicationServices
+{
+    /// <summary>Ends the application after the current frame (the engine has already told every behaviour).</summary>
+    void Quit();
+
+    /// <summary>Opens an address in the system browser; false when it could not.</summary>
+    bool OpenUrl(string url);
+
+    /// <summary>Folder for everything the game writes (saves, settings, the back end's data).</summary>
+    string DataPath { get; }
+
+    /// <summary>Whether the network is believed reachable.</summary>
+    bool IsInternetReachable { get; }
+}
