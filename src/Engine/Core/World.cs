@@ -57,6 +57,9 @@ public sealed partial class World : IDisposable
 
     public RenderRegistry Render { get; }
 
+    /// <summary>Text metrics for UI layout; the desktop host replaces the headless approximation.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new ApproximateTextMeasurer();
+
     public InputDriver Input { get; }
 
     public RoutineScheduler Routines { get; }
