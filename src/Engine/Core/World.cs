@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -112,9 +114,9 @@ public sealed partial class World : IDisposable
         RunPendingStarts();
         RunFixedSteps();
         Modules.Ui?.DispatchEvents();
-        RunUpdates(_updates, Callback.Update);
+        RunUpdates<UpdateCall>(_updates);
         Routines.ResumeAll();
-        RunUpdates(_lateUpdates, Callback.LateUpdate);
+        RunUpdates<LateUpdateCall>(_lateUpdates);
         Modules.Tweens?.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         MainThread.Drain();
         EndOfFrame();
@@ -153,7 +155,7 @@ public sealed partial class World : IDisposable
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
-            RunUpdates(_fixedUpdates, Callback.FixedUpdate);
+            RunUpdates<FixedUpdateCall>(_fixedUpdates);
             Modules.Physics?.Step(TimeState.FixedDeltaTime);
             Time.InFixedStep = false;
             if (++steps >= MaxFixedStepsPerFrame)
@@ -164,20 +166,65 @@ public sealed partial class World : IDisposable
         }
     }
 
-    private void RunUpdates(BehaviourList list, Callback callback)
+    private void RunUpdates<TCall>(BehaviourList list) where TCall : struct, IFrameCall
     {
         list.Flush();
-        List<Behaviour> items = list.Items;
-        int count = items.Count;
-        for (int i = 0; i < count; i++)
+        int count = list.Items.Count;
+        int i = 0;
+        // The try block wraps the whole loop, so the common path is one virtual call per behaviour;
+        // after an exception the loop goes on with the next behaviour.
+        while (i < count)
         {
-            Behaviour b = items[i];
-            if (b._enabledState && b._started && !b.IsDestroyed)
+            Behaviour? current = null;
+            try
             {
-                Invoke(b, callback);
+                // The list does not change while it is iterated: additions wait in its journal.
+                Span<Behaviour> items = CollectionsMarshal.AsSpan(list.Items);
+                for (; i < count; i++)
+                {
+                    current = items[i];
+                    if (current._enabledState && current._started && !current.IsDestroyed)
+                    {
+                        default(TCall).Call(current);
+                    }
+                }
+            }
+            catch (Exception ex)
+            {
+                LogCallbackException(current!, default(TCall).Name, ex);
+                i++;
             }
         }
         list.Compact();
+    }
+
+    // Struct callers let the JIT specialise the update loop per callback, without a switch or a delegate.
+    private interface IFrameCall
+    {
+        string Name { get; }
+
+        void Call(Behaviour b);
+    }
+
+    private readonly struct UpdateCall : IFrameCall
+    {
+        public string Name => nameof(Behaviour.Update);
+
+        public void Call(Behaviour b) => b.Update();
+    }
+
+    private readonly struct LateUpdateCall : IFrameCall
+    {
+        public string Name => nameof(Behaviour.LateUpdate);
+
+        public void Call(Behaviour b) => b.LateUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IFrameCall
+    {
+        public string Name => nameof(Behaviour.FixedUpdate);
+
+        public void Call(Behaviour b) => b.FixedUpdate();
     }
 
     private void EndOfFrame()

@@ -51,7 +51,10 @@ public sealed class Routine
     {
         IsDone = true;
         Owner._routines?.Remove(this);
+        Scheduler?.NoteFinished();
     }
+
+    internal RoutineScheduler? Scheduler { get; set; }
 
     internal static Routine Finished(Behaviour owner)
     {

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -36,7 +37,7 @@ public sealed class RoutineScheduler
             _world.Log.Error($"StartRoutine: '{owner.Name}' is inactive, so {owner.GetType().Name} cannot start a routine.");
             return Routine.Finished(owner);
         }
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { Scheduler = this };
         (owner._routines ??= new List<Routine>(2)).Add(routine);
         _running.Add(routine);
         routine.LastStepFrame = _world.Time.FrameCount;
@@ -48,18 +49,60 @@ public sealed class RoutineScheduler
     internal void ResumeAll()
     {
         int frame = _world.Time.FrameCount;
-        for (int i = 0; i < _running.Count; i++)
+        // Routines started during this pass are appended and have already stepped in this frame,
+        // so the pass covers the routines that were running when it began.
+        int count = _running.Count;
+        int i = 0;
+        // As in the update loop, one try block around the whole loop keeps the common step cheap:
+        // a routine that yields null again costs one MoveNext and one Current.
+        while (i < count)
         {
-            Routine r = _running[i];
-            if (r.IsDone || r.LastStepFrame == frame || !IsReady(r))
+            Routine? r = null;
+            try
             {
-                continue;
+                Span<Routine> running = CollectionsMarshal.AsSpan(_running)[..count];
+                for (; i < running.Length; i++)
+                {
+                    r = running[i];
+                    if (r.IsDone || r.LastStepFrame == frame || (r.Wait != WaitKind.NextFrame && !IsReady(r)))
+                    {
+                        continue;
+                    }
+                    r.LastStepFrame = frame;
+                    IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
+                    bool moved = top.MoveNext();
+                    if (r.IsDone)
+                    {
+                        continue;
+                    }
+                    if (moved && top.Current is null)
+                    {
+                        r.Wait = WaitKind.NextFrame;
+                        continue;
+                    }
+                    while (Continue(r, moved, ref top) && MoveNext(r, top, out moved))
+                    {
+                    }
+                }
             }
-            r.LastStepFrame = frame;
-            Step(r);
+            catch (Exception ex)
+            {
+                _world.LogCallbackException(r!.Owner, "routine", ex);
+                r.Finish();
+                i++;
+            }
         }
-        _running.RemoveAll(static r => r.IsDone);
+        if (_finishedSinceCompact > 0)
+        {
+            _finishedSinceCompact = 0;
+            _running.RemoveAll(static r => r.IsDone);
+        }
     }
+
+    /// <summary>Counts routines that ended, so the running list is compacted only when needed.</summary>
+    internal void NoteFinished() => _finishedSinceCompact++;
+
+    private int _finishedSinceCompact;
 
     private bool IsReady(Routine r)
     {
@@ -91,68 +134,80 @@ public sealed class RoutineScheduler
 
     private void Step(Routine r)
     {
-        while (true)
+        IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
+        while (MoveNext(r, top, out bool moved) && Continue(r, moved, ref top))
         {
-            IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
-            bool moved;
-            try
+        }
+    }
+
+    private bool MoveNext(Routine r, IEnumerator top, out bool moved)
+    {
+        try
+        {
+            moved = top.MoveNext();
+        }
+        catch (Exception ex)
+        {
+            _world.LogCallbackException(r.Owner, "routine", ex);
+            r.Finish();
+            moved = false;
+            return false;
+        }
+        // A stop requested by code the routine called ends it here.
+        return !r.IsDone;
+    }
+
+    /// <summary>Records what the routine yielded; true when it goes on at once (a nested routine).</summary>
+    private bool Continue(Routine r, bool moved, ref IEnumerator top)
+    {
+        if (!moved)
+        {
+            if (r.Nested is { Count: > 0 })
             {
-                moved = top.MoveNext();
+                r.Nested.Pop();
+                top = r.Nested.Count > 0 ? r.Nested.Peek() : r.Body;
+                return true;
             }
-            catch (Exception ex)
-            {
-                _world.LogCallbackException(r.Owner, "routine", ex);
-                r.Finish();
-                return;
-            }
-            if (r.IsDone)
-            {
-                return;
-            }
-            if (!moved)
-            {
-                if (r.Nested is { Count: > 0 })
+            r.Finish();
+            return false;
+        }
+        object? yielded = top.Current;
+        if (yielded is null)
+        {
+            r.Wait = WaitKind.NextFrame;
+            return false;
+        }
+        r.WaitingOn = null;
+        r.Until = null;
+        switch (yielded)
+        {
+            case WaitForSeconds w:
+                r.Wait = WaitKind.ScaledSeconds;
+                r.ResumeAt = _world.Time.ScaledTime + w.Seconds;
+                return false;
+            case WaitForSecondsRealtime w:
+                r.Wait = WaitKind.RealSeconds;
+                r.ResumeAt = _world.Time.UnscaledTime + w.Seconds;
+                return false;
+            case WaitUntil u:
+                r.Wait = WaitKind.Until;
+                r.Until = u.Predicate;
+                return false;
+            case IEnumerator inner:
+                (r.Nested ??= new Stack<IEnumerator>(2)).Push(inner);
+                top = inner;
+                return true;
+            case Routine handle:
+                if (handle.IsDone)
                 {
-                    r.Nested.Pop();
-                    continue;
+                    return true;
                 }
-                r.Finish();
-                return;
-            }
-            r.WaitingOn = null;
-            r.Until = null;
-            switch (top.Current)
-            {
-                case null:
-                    r.Wait = WaitKind.NextFrame;
-                    return;
-                case WaitForSeconds w:
-                    r.Wait = WaitKind.ScaledSeconds;
-                    r.ResumeAt = _world.Time.ScaledTime + w.Seconds;
-                    return;
-                case WaitForSecondsRealtime w:
-                    r.Wait = WaitKind.RealSeconds;
-                    r.ResumeAt = _world.Time.UnscaledTime + w.Seconds;
-                    return;
-                case WaitUntil u:
-                    r.Wait = WaitKind.Until;
-                    r.Until = u.Predicate;
-                    return;
-                case IEnumerator inner:
-                    (r.Nested ??= new Stack<IEnumerator>(2)).Push(inner);
-                    continue;
-                case Routine handle:
-                    if (handle.IsDone)
-                    {
-                        continue;
-                    }
-                    r.Wait = WaitKind.Routine;
-                    r.WaitingOn = handle;
-                    return;
-                default:
-                    r.Wait = WaitKind.NextFrame;
-                    return;
-            }
+                r.Wait = WaitKind.Routine;
+                r.WaitingOn = handle;
+                return false;
+            default:
+                r.Wait = WaitKind.NextFrame;
+                return false;
         }
     }
 }

@@ -1,0 +1,220 @@
+using Engine;
+using Xunit;
+
+namespace Engine.Tests.Core;
+
+public sealed class LifecycleOrderTests
+{
+    [Fact]
+    public void SceneLoadRunsAwakeAndOnEnableByExecutionOrderThenStartThenUpdate()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        world.RegisterScene("S", () =>
+        {
+            var a = new SceneObject("a");
+            a.AddProbe<Probe>(log, "zeroFirst");
+            a.AddProbe<MiddleProbe>(log, "middle");
+            var b = new SceneObject("b");
+            b.AddProbe<EarlyProbe>(log, "early");
+            b.AddProbe<Probe>(log, "zeroSecond");
+        });
+
+        world.LoadSceneNow("S");
+        Assert.Equal(
+            ["early.Awake", "early.OnEnable", "middle.Awake", "middle.OnEnable", "zeroFirst.Awake", "zeroFirst.OnEnable", "zeroSecond.Awake", "zeroSecond.OnEnable"],
+            log);
+
+        log.Clear();
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(
+            ["early.Start", "middle.Start", "zeroFirst.Start", "zeroSecond.Start", "early.Update", "middle.Update", "zeroFirst.Update", "zeroSecond.Update"],
+            log);
+    }
+
+    [Fact]
+    public void AddComponentOnActiveObjectAwakesInsideTheCallAndStartsNextFrame()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var go = new SceneObject("go");
+
+        Probe p = go.AddProbe<Probe>(log, "p");
+        Assert.Equal(["p.Awake", "p.OnEnable"], log);
+
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(["p.Awake", "p.OnEnable", "p.Start", "p.Update"], log);
+        Assert.True(p.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void InstantiateAwakesEveryActiveObjectOfTheCopyBeforeReturning()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var original = new SceneObject("root");
+        var child = new SceneObject("child", original.Transform);
+        var inactive = new SceneObject("inactive", original.Transform);
+        inactive.SetActive(false);
+        original.AddProbe<Probe>(log, "root");
+        child.AddProbe<Probe>(log, "child");
+        inactive.AddProbe<Probe>(log, "inactive");
+        log.Clear();
+
+        SceneObject? copy = EngineObject.Instantiate(original);
+
+        Assert.NotNull(copy);
+        Assert.Equal(["root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable"], log);
+        Assert.False(copy!.Transform.GetChild(1).GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void AwakeWaitsForTheFirstActivationAndDeactivatingInsideAwakeHoldsBackTheRest()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var go = new SceneObject("panel");
+        go.SetActive(false);
+        go.AddProbe<Probe>(log, "self").OnAwake = p => p.GameObject.SetActive(false);
+        go.AddProbe<Probe>(log, "sibling");
+        var child = new SceneObject("child", go.Transform);
+        child.AddProbe<Probe>(log, "child");
+        Assert.Empty(log);
+
+        go.SetActive(true);
+
+        // The first Awake deactivated the object: no OnEnable for it, nothing at all for the others yet.
+        Assert.Equal(["self.Awake"], log);
+        Assert.False(go.ActiveSelf);
+
+        go.SetActive(true);
+        Assert.Equal(["self.Awake", "self.OnEnable", "sibling.Awake", "sibling.OnEnable", "child.Awake", "child.OnEnable"], log);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "p.OnDisable", "p.OnDestroy" })]
+    [InlineData(false, new[] { "p.OnDestroy" })]
+    public void OnDisableRunsBeforeOnDestroyOnlyForAnEnabledBehaviour(bool enabled, string[] expected)
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var go = new SceneObject("go");
+        Probe p = go.AddProbe<Probe>(log, "p");
+        p.Enabled = enabled;
+        log.Clear();
+
+        EngineObject.DestroyImmediate(go);
+
+        Assert.Equal(expected, log);
+    }
+
+    [Fact]
+    public void DestroyWaitsForTheEndOfTheFrameAndThenReferencesCompareToNone()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var go = new SceneObject("go");
+        Probe p = go.AddProbe<Probe>(log, "p");
+        SceneObject? other = null;
+        p.OnUpdateAction = self =>
+        {
+            EngineObject.Destroy(self.GameObject);
+            other = self.GameObject; // still there until the frame ends
+            Assert.True(self.GameObject != null);
+        };
+
+        world.Frame(TestWorld.Dt);
+
+        Assert.True(go == null);
+        Assert.True(p == null);
+        Assert.False(go);
+        Assert.True(other == null);
+        Assert.False(p!.IsAlive);
+        Assert.Contains("p.OnDestroy", log);
+    }
+
+    [Fact]
+    public void TimedDestroyUsesScaledTime()
+    {
+        using World world = TestWorld.Create();
+        var go = new SceneObject("go");
+        EngineObject.Destroy(go, 0.5f);
+
+        world.Frames(20);
+        Assert.True(go != null);
+        world.Time.TimeScale = 0f;
+        world.Frames(60);
+        Assert.True(go != null);
+        world.Time.TimeScale = 1f;
+        world.Frames(15);
+        Assert.True(go == null);
+    }
+
+    [Fact]
+    public void AnExceptionInOneCallbackIsLoggedWithItsNamesAndTheFrameGoesOn()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        new SceneObject("thrower").AddProbe<Probe>(log, "bad").OnUpdateAction = _ => throw new InvalidOperationException("boom");
+        new SceneObject("other").AddProbe<Probe>(log, "good");
+
+        world.Frame(TestWorld.Dt);
+        world.Frame(TestWorld.Dt);
+
+        Assert.Equal(2, log.Count(l => l == "good.Update"));
+        Assert.True(world.Log.Contains("InvalidOperationException in Probe.Update on 'thrower': boom", LogLevel.Error));
+    }
+
+    [Fact]
+    public void DisablingAndEnablingRunsTheMatchingCallbacksOnce()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var go = new SceneObject("go");
+        Probe p = go.AddProbe<Probe>(log, "p");
+        log.Clear();
+
+        p.Enabled = false;
+        p.Enabled = false;
+        go.SetActive(false);
+        p.Enabled = true;   // object inactive: nothing yet
+        go.SetActive(true);
+
+        Assert.Equal(["p.OnDisable", "p.OnEnable"], log);
+    }
+
+    [Fact]
+    public void ComponentsAreFoundOnSelfChildrenAndParents()
+    {
+        using World world = TestWorld.Create();
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root.Transform);
+        var leaf = new SceneObject("leaf", mid.Transform);
+        Probe first = root.AddComponent<Probe>();
+        Probe second = root.AddComponent<Probe>();
+        EarlyProbe deep = leaf.AddComponent<EarlyProbe>();
+
+        Assert.Same(first, root.GetComponent<Probe>());
+        Assert.Equal(2 + 1, root.GetComponentsInChildren<Probe>().Count);
+        Assert.Same(deep, root.GetComponentInChildren<EarlyProbe>());
+        Assert.Same(first, mid.GetComponentInParent<Probe>());
+        Assert.Same(deep, leaf.GetComponentInParent<Probe>());
+        Assert.Same(leaf.Transform, root.Transform.Find("mid/leaf"));
+
+        mid.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<EarlyProbe>());
+        Assert.Same(deep, root.GetComponentInChildren<EarlyProbe>(includeInactive: true));
+
+        EngineObject.DestroyImmediate(second);
+        Assert.Single(root.GetComponents<Probe>());
+    }
+}
+
+internal static class ProbeExtensions
+{
+    public static T AddProbe<T>(this SceneObject go, CallLog log, string label) where T : Probe, new()
+    {
+        Probe.s_next = (log, label);
+        return go.AddComponent<T>();
+    }
+}
