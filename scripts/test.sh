@@ -19,8 +19,7 @@ runner=()
 if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
 
 status=0
-"${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo \
-    --logger "console;verbosity=normal" 2>&1 | tee "$out/test.log" || status=1
+"${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo 2>&1 | tee "$out/test.log" || status=1
 [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 
 passed=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log" | sed -E 's/.*Passed: *([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
