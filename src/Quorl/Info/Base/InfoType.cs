@@ -1,0 +1,7 @@
+namespace Quorl;
+
+public enum InfoType
+{
+    None = 0,
+    Deco = 1,
+}

@@ -1,0 +1,22 @@
+using Engine;
+
+namespace Quorl;
+
+/// <summary>Widens the pixel-perfect camera's reference width to the screen's aspect, once, at creation.</summary>
+public sealed class PixelCameraStretchFillAdjuster : Behaviour
+{
+    private PixelPerfectCamera? _pixelPerfectCamera;
+
+    protected internal override void Awake()
+    {
+        _pixelPerfectCamera = GetComponent<PixelPerfectCamera>();
+        if (_pixelPerfectCamera == null)
+        {
+            Debug.LogError($"PixelCameraStretchFillAdjuster: no pixel-perfect camera on '{GameObject.Name}'.");
+            return;
+        }
+        PixelPerfectCamera camera = _pixelPerfectCamera!;
+        int width = (int)(Screen.Width / (float)Screen.Height * camera.RefResolutionY);
+        camera.RefResolutionX = width & ~1;
+    }
+}

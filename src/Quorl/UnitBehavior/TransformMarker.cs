@@ -1,0 +1,36 @@
+namespace Quorl;
+
+/// <summary>Registers its object with the unit's transform holder, creating the holder when missing.</summary>
+public sealed class TransformMarker : UnitBehavoir
+{
+    protected internal override void Awake()
+    {
+        base.Awake();
+        if (_unit == null)
+        {
+            return;
+        }
+        if (_unit!.TransformHolder == null)
+        {
+            // The holder's own creation step stores it in the unit.
+            _unit.TransformHolder = _unit.GameObject.AddComponent<TransformHolder>();
+        }
+        AddTransform();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        RemoveTransform();
+    }
+
+    public void AddTransform() => _unit?.TransformHolder?.AddMarker(this);
+
+    public void RemoveTransform()
+    {
+        if (_unit != null && _unit!.TransformHolder != null)
+        {
+            _unit.TransformHolder!.RemoveMarker(this);
+        }
+    }
+}

@@ -1,0 +1,20 @@
+namespace Quorl;
+
+/// <summary>A unit behaviour listed by its unit while it lives.</summary>
+public class UnitComponent : UnitBehavoir
+{
+    protected internal override void Awake()
+    {
+        base.Awake();
+        _unit?.AddBehavoir(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (_unit != null)
+        {
+            _unit!.RemoveBehavoir(this);
+        }
+    }
+}

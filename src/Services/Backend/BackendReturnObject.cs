@@ -1,0 +1,55 @@
+using System.Text.Json.Nodes;
+
+namespace Services;
+
+/// <summary>
+/// One answer of the back-end service: success flag, status code text, message, and the rows of a
+/// read, flattened on request into a JSON array with one object per row (column name to plain value).
+/// </summary>
+public sealed class BackendReturnObject
+{
+    private readonly string? _rowsJson;
+
+    public BackendReturnObject(bool isSuccess, string statusCode, string message, string? rowsJson = null, string? insertedRowId = null)
+    {
+        IsSuccess = isSuccess;
+        StatusCode = statusCode;
+        Message = message;
+        _rowsJson = rowsJson;
+        InsertedRowId = insertedRowId;
+    }
+
+    public bool IsSuccess { get; }
+
+    /// <summary>The service's status code as text, for example "200", "401" or "409".</summary>
+    public string StatusCode { get; }
+
+    public string Message { get; }
+
+    /// <summary>The id ("inDate") of the row an insert created.</summary>
+    public string? InsertedRowId { get; }
+
+    /// <summary>How many times the rows were flattened; each call parses anew.</summary>
+    public int FlattenCount { get; private set; }
+
+    /// <summary>The rows as one JSON value; none when the answer carries no rows or they do not parse.</summary>
+    public JsonNode? FlattenRows()
+    {
+        FlattenCount++;
+        if (_rowsJson is null)
+        {
+            return null;
+        }
+        try
+        {
+            return JsonNode.Parse(_rowsJson);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>A text form for logs: never the rows themselves, which can hold the player's data.</summary>
+    public override string ToString() => $"StatusCode: {StatusCode}, Message: {Message}, Success: {IsSuccess}";
+}
