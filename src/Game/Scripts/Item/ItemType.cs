@@ -1,0 +1,8 @@
+namespace Game;
+
+public enum ItemType
+{
+    None = 0,
+    Coin = 1,
+    Gem = 2,
+}

@@ -1,0 +1,34 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The loot item's pickup: counts it into the run, shows the pickup effect, removes the item 2 s later.</summary>
+public sealed class PlayerLootItemTrigger : Behaviour
+{
+    public const float DestroyDelay = 2f;
+
+    internal SceneObject? _body;
+    internal SceneObject? _sfx;
+    private FieldItem? _fieldItem;
+
+    protected internal override void Awake() => _fieldItem = GetComponent<FieldItem>();
+
+    protected internal override void OnTriggerEnter2D(Collider2D other) => GetNow();
+
+    public void GetNow()
+    {
+        if (_fieldItem != null && SessionManager.Instance != null)
+        {
+            SessionManager.Instance!.SessionHandler.AddItem(_fieldItem!.id, _fieldItem.amount);
+        }
+        if (_body != null)
+        {
+            _body!.SetActive(false);
+        }
+        if (_sfx != null)
+        {
+            _sfx!.SetActive(true);
+        }
+        EngineObject.Destroy(GameObject, DestroyDelay);
+    }
+}
