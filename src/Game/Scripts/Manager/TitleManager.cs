@@ -1,0 +1,16 @@
+using Quorl;
+
+namespace Game;
+
+/// <summary>The title scene's manager; its creation marks that the title scene has run in this process.</summary>
+public sealed class TitleManager : SingletonAwake<TitleManager>
+{
+    /// <summary>False until the first title manager is created in this process; never cleared.</summary>
+    public static bool IsPassed { get; internal set; }
+
+    protected internal override void Awake()
+    {
+        base.Awake();
+        IsPassed = true;
+    }
+}
