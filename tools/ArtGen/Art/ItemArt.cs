@@ -117,15 +117,16 @@ public static class ItemArt
         canvas[glintX + 1, 3] = Palette.Cream;
     }
 
+    /// <summary>The glint grows on the gem's lit corner, then jumps to its far facet.</summary>
     private static void PaintSparkle(Canvas canvas, int frame)
     {
         switch (frame)
         {
             case 1:
-                Star(canvas, 5, 4, 1);
+                Star(canvas, 4, 3, 1);
                 break;
             case 2:
-                Star(canvas, 5, 4, 2);
+                Star(canvas, 4, 3, 2);
                 canvas[11, 10] = Palette.White;
                 break;
             case 3:

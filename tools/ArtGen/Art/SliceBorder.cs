@@ -4,6 +4,4 @@ namespace ArtGen.Art;
 public readonly record struct SliceBorder(int Left, int Bottom, int Right, int Top)
 {
     public static readonly SliceBorder None = new(0, 0, 0, 0);
-
-    public static SliceBorder All(int pixels) => new(pixels, pixels, pixels, pixels);
 }

@@ -31,9 +31,12 @@ public static class SoundCatalogue
     private static float[] Flap()
     {
         var synth = new Synth(0.16);
-        synth.AddNoise(0, 0.16, 0.9, 600, 2600, 0.05, seed: 11);
-        synth.Add(new Note(0, 0.12, 240, 480, Wave.Sine, 0.5) { Decay = 0.04 });
-        return synth.Render();
+        synth.AddNoise(new NoiseBurst(0, 0.16, 1.0, Seed: 11)
+        {
+            LowFrom = 300, LowTo = 1200, HighFrom = 1500, HighTo = 6000, Decay = 0.045,
+        });
+        synth.Add(new Note(0, 0.12, 220, 520, Wave.Sine, 0.35) { Decay = 0.035 });
+        return synth.Render(0.7);
     }
 
     /// <summary>A dull thud with a crunch on top: hitting a pillar.</summary>
@@ -42,7 +45,7 @@ public static class SoundCatalogue
         var synth = new Synth(0.42);
         synth.Add(new Note(0, 0.42, 170, 42, Wave.Sine, 1.0) { Decay = 0.12 });
         synth.Add(new Note(0, 0.18, 120, 60, Wave.Square, 0.25) { Decay = 0.05, Duty = 0.3 });
-        synth.AddNoise(0, 0.25, 1.0, 2400, 250, 0.05, seed: 23);
+        synth.AddNoise(new NoiseBurst(0, 0.3, 1.2, Seed: 23) { LowFrom = 40, LowTo = 40, HighFrom = 2400, HighTo = 250, Decay = 0.05 });
         return synth.Render();
     }
 
@@ -53,7 +56,7 @@ public static class SoundCatalogue
         synth.Add(new Note(0, 0.07, B5, B5, Wave.Square, 0.35) { Duty = 0.25 });
         synth.Add(new Note(0.07, 0.25, E6, E6, Wave.Square, 0.35) { Duty = 0.25, Decay = 0.09 });
         synth.Add(new Note(0.07, 0.25, E6 * 2, E6 * 2, Wave.Sine, 0.12) { Decay = 0.06 });
-        return synth.Render();
+        return synth.Render(0.6); // heard many times a run, so it sits below the rarer cues
     }
 
     /// <summary>A rising sparkle arpeggio with a ringing top: rarer, so richer than the coin.</summary>
@@ -80,7 +83,7 @@ public static class SoundCatalogue
     {
         var synth = new Synth(0.05);
         synth.Add(new Note(0, 0.05, 1800, 1200, Wave.Sine, 0.8) { Attack = 0.001, Decay = 0.012 });
-        synth.AddNoise(0, 0.02, 0.3, 5000, 3000, 0.005, seed: 5);
+        synth.AddNoise(new NoiseBurst(0, 0.02, 0.3, Seed: 5) { LowFrom = 2000, LowTo = 2000, HighFrom = 8000, HighTo = 5000, Decay = 0.005 });
         return synth.Render();
     }
 

@@ -29,36 +29,43 @@ public sealed class Synth
         {
             double t = i / (double)SampleRate;
             double progress = i / (double)count;
-            double freq = note.From * Math.Pow(note.To / note.From, progress);
+            double freq = Glide(note.From, note.To, progress);
             freq *= 1.0 + note.VibratoDepth * Math.Sin(2 * Math.PI * note.VibratoRate * t);
             phase += freq / SampleRate;
             phase -= Math.Floor(phase);
-            _mix[first + i] += Oscillate(note.Wave, phase, note.Duty) * note.Volume * Envelope(t, note.Length, note.Attack, note.Decay);
+            _mix[first + i] += Oscillate(note.Wave, phase, note.Duty, freq) * note.Volume * Envelope(t, note.Length, note.Attack, note.Decay);
         }
     }
 
     /// <summary>
-    /// Adds filtered noise; the one-pole low-pass cutoff glides from <paramref name="cutFrom"/>
-    /// to <paramref name="cutTo"/> Hz, which is what makes a burst sound like air or a thump.
+    /// Adds band-passed noise; the band's edges glide from (<paramref name="lowFrom"/>,
+    /// <paramref name="highFrom"/>) to (<paramref name="lowTo"/>, <paramref name="highTo"/>) Hz.
+    /// A low band thumps, a rising high band whooshes.
     /// </summary>
-    public void AddNoise(double start, double length, double volume, double cutFrom, double cutTo, double decay, uint seed)
+    public void AddNoise(NoiseBurst burst)
     {
-        var noise = new NoiseSource(seed);
-        int first = (int)Math.Round(start * SampleRate);
-        int count = (int)Math.Round(length * SampleRate);
-        double filtered = 0;
+        var noise = new NoiseSource(burst.Seed);
+        int first = (int)Math.Round(burst.Start * SampleRate);
+        int count = (int)Math.Round(burst.Length * SampleRate);
+        // Two one-pole stages per edge give a 12 dB/octave slope, enough to shape the hiss.
+        double low1 = 0, low2 = 0, high1 = 0, high2 = 0;
         for (int i = 0; i < count && first + i < _mix.Length; i++)
         {
             double t = i / (double)SampleRate;
-            double cutoff = cutFrom * Math.Pow(cutTo / cutFrom, i / (double)count);
-            double alpha = 1.0 - Math.Exp(-2 * Math.PI * cutoff / SampleRate);
-            filtered += alpha * (noise.Next() - filtered);
-            _mix[first + i] += filtered * volume * Envelope(t, length, 0.003, decay);
+            double progress = i / (double)count;
+            double white = noise.Next();
+            double h = OnePole(Glide(burst.HighFrom, burst.HighTo, progress));
+            double l = OnePole(Glide(burst.LowFrom, burst.LowTo, progress));
+            high1 += h * (white - high1);
+            high2 += h * (high1 - high2);
+            low1 += l * (white - low1);
+            low2 += l * (low1 - low2);
+            _mix[first + i] += (high2 - low2) * burst.Volume * Envelope(t, burst.Length, 0.003, burst.Decay);
         }
     }
 
-    /// <summary>The finished sound: edges faded, scaled to <see cref="Peak"/>.</summary>
-    public float[] Render()
+    /// <summary>The finished sound: edges faded, scaled so its peak is <paramref name="peak"/>.</summary>
+    public float[] Render(double peak = Peak)
     {
         int fade = (int)(EdgeFade * SampleRate);
         for (int i = 0; i < fade && i < _mix.Length; i++)
@@ -68,21 +75,39 @@ public sealed class Synth
             _mix[_mix.Length - 1 - i] *= g;
         }
         double max = _mix.Length == 0 ? 0 : _mix.Max(Math.Abs);
-        double gain = max > 0 ? Peak / max : 0;
+        double gain = max > 0 ? Math.Min(peak, Peak) / max : 0;
         return _mix.Select(v => (float)(v * gain)).ToArray();
     }
 
-    private static double Oscillate(Wave wave, double phase, double duty)
+    private static double Oscillate(Wave wave, double phase, double duty, double freq)
     {
         return wave switch
         {
             Wave.Sine => Math.Sin(2 * Math.PI * phase),
             Wave.Triangle => 1.0 - 4.0 * Math.Abs(phase - 0.5),
-            Wave.Square => phase < duty ? 1.0 : -1.0,
-            Wave.Saw => 2.0 * phase - 1.0,
+            Wave.Square => Pulse(phase, duty, freq),
             _ => 0.0,
         };
     }
+
+    /// <summary>
+    /// A pulse wave summed from its harmonics up to about 8 kHz: a bare square wave aliases
+    /// into a harsh fizz at these pitches.
+    /// </summary>
+    private static double Pulse(double phase, double duty, double freq)
+    {
+        int harmonics = Math.Clamp((int)(8000 / freq), 1, 24);
+        double sum = 0;
+        for (int k = 1; k <= harmonics; k++)
+        {
+            sum += Math.Sin(Math.PI * k * duty) / k * Math.Cos(2 * Math.PI * k * (phase - duty / 2));
+        }
+        return sum * 4 / Math.PI / 2;
+    }
+
+    private static double Glide(double from, double to, double progress) => from * Math.Pow(to / from, progress);
+
+    private static double OnePole(double cutoff) => 1.0 - Math.Exp(-2 * Math.PI * cutoff / SampleRate);
 
     private static double Envelope(double t, double length, double attack, double decay)
     {

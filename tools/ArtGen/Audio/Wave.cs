@@ -6,5 +6,4 @@ public enum Wave
     Sine,
     Triangle,
     Square,
-    Saw,
 }

@@ -35,10 +35,6 @@ public sealed class Canvas
 
     public bool Contains(int x, int y) => x >= 0 && y >= 0 && x < Width && y < Height;
 
-    public Mask NewMask() => new(Width, Height);
-
-    public Mask Opaque() => Mask.From(Width, Height, (x, y) => !this[x, y].IsClear);
-
     public void Fill(Rgba colour) => Array.Fill(_pixels, colour);
 
     public void Paint(Mask mask, Rgba colour)
@@ -89,9 +85,6 @@ public sealed class Canvas
         Paint(mask.Rim(), outline);
     }
 
-    /// <summary>Outlines everything painted so far, leaving inner lines as they are.</summary>
-    public void OutlineAll(Rgba outline) => Paint(Opaque().Rim(), outline);
-
     /// <summary>Draws another canvas on this one at an offset, skipping its clear pixels.</summary>
     public void Blit(Canvas source, int dx, int dy)
     {
@@ -108,19 +101,6 @@ public sealed class Canvas
         }
     }
 
-    public Canvas FlipX()
-    {
-        var flipped = new Canvas(Width, Height);
-        for (int y = 0; y < Height; y++)
-        {
-            for (int x = 0; x < Width; x++)
-            {
-                flipped[Width - 1 - x, y] = this[x, y];
-            }
-        }
-        return flipped;
-    }
-
     public Canvas Scale(int factor)
     {
         var scaled = new Canvas(Width * factor, Height * factor);
@@ -132,18 +112,6 @@ public sealed class Canvas
             }
         }
         return scaled;
-    }
-
-    /// <summary>Replaces one colour with another, e.g. to make a tinted variant of a sprite.</summary>
-    public void Recolour(Rgba from, Rgba to)
-    {
-        for (int i = 0; i < _pixels.Length; i++)
-        {
-            if (_pixels[i] == from)
-            {
-                _pixels[i] = to;
-            }
-        }
     }
 
     private static void ForEach(Mask mask, Action<int, int> action)

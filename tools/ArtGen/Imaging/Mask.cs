@@ -118,8 +118,6 @@ public sealed class Mask
 
     public Mask FlipX() => From(Width, Height, (x, y) => this[Width - 1 - x, y]);
 
-    public Mask FlipY() => From(Width, Height, (x, y) => this[x, Height - 1 - y]);
-
     /// <summary>The pixels just outside the mask that touch it side by side (a 1-pixel outline).</summary>
     public Mask Rim()
     {

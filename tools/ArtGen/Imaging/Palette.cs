@@ -46,16 +46,10 @@ public static class Palette
     public static readonly Ramp WhaleBelly = new(Mist, Foam, White, White);
     public static readonly Ramp Reef = new(Berry, Coral, Pink, Cream);
     public static readonly Ramp Metal = new(Bronze, Gold, Sand, Cream);
-    public static readonly Ramp Gem = new(Plum, Violet, Lilac, White);
     public static readonly Ramp Cloud = new(Mist, Foam, White, White);
     public static readonly Ramp Paper = new(Sand, Cream, White, White);
     public static readonly Ramp Button = new(Teal, Green, Lime, Cream);
     public static readonly Ramp Glyph = new(Mist, White, White, White);
     public static readonly Ramp Iron = new(Slate, Steel, Mist, White);
     public static readonly Ramp Cloth = new(Berry, Coral, Sand, Cream);
-    public static readonly Ramp Rose = new(Berry, Pink, Cream, White);
-    public static readonly Ramp Straw = new(Bronze, Sand, Cream, White);
-    public static readonly Ramp Felt = new(Ink, Slate, Steel, Mist);
-    public static readonly Ramp Leaf = new(Teal, Green, Lime, Lime);
-    public static readonly Ramp Sea = new(Navy, Blue, Sky, Foam);
 }

@@ -13,6 +13,4 @@ public readonly record struct Rgba(byte R, byte G, byte B, byte A)
         int v = Convert.ToInt32(hex, 16);
         return new Rgba((byte)(v >> 16), (byte)(v >> 8), (byte)v, 255);
     }
-
-    public Rgba WithAlpha(byte alpha) => this with { A = alpha };
 }
