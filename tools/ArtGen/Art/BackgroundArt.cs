@@ -20,6 +20,12 @@ public static class BackgroundArt
         { 15, 7, 13, 5 },
     };
 
+    private static readonly int[,] _bayer2 =
+    {
+        { 0, 2 },
+        { 3, 1 },
+    };
+
     // Sky bands top to bottom: where each swatch is pure, dithered between.
     private static readonly (double At, Rgba Colour)[] _skyStops =
     [
@@ -40,7 +46,7 @@ public static class BackgroundArt
             double t = y / (double)(SkyHeight - 1);
             for (int x = 0; x < SkyWidth; x++)
             {
-                canvas[x, y] = Gradient(_skyStops, t, x, y);
+                canvas[x, y] = Gradient(_skyStops, t, (_bayer[y & 3, x & 3] + 0.5) / 16.0);
             }
         }
         return canvas;
@@ -70,7 +76,8 @@ public static class BackgroundArt
             for (int y = top; y < SeaHeight; y++)
             {
                 double t = (y - top) / (double)(SeaHeight - top);
-                canvas[x, y] = Gradient(_seaStops, t, x, y);
+                // A 2 x 2 dither, since the strip's width is even but not a multiple of 4.
+                canvas[x, y] = Gradient(_seaStops, t, (_bayer2[y & 1, x & 1] + 0.5) / 4.0);
             }
             canvas[x, top] = Palette.Foam;
             canvas[x, top - 1] = Palette.Navy;
@@ -109,7 +116,8 @@ public static class BackgroundArt
         return canvas;
     }
 
-    private static Rgba Gradient((double At, Rgba Colour)[] stops, double t, int x, int y)
+    /// <param name="dither">The ordered-dither threshold for this pixel, in 0..1.</param>
+    private static Rgba Gradient((double At, Rgba Colour)[] stops, double t, double dither)
     {
         for (int i = 0; i < stops.Length - 1; i++)
         {
@@ -119,8 +127,7 @@ public static class BackgroundArt
             {
                 double f = b > a ? Math.Clamp((t - a) / (b - a), 0, 1) : 1;
                 f = Math.Clamp((f - 0.5) * 1.5 + 0.5, 0, 1); // shorter dither bands, wider calm ones
-                double threshold = (_bayer[y & 3, x & 3] + 0.5) / 16.0;
-                return f > threshold ? to : from;
+                return f > dither ? to : from;
             }
         }
         return stops[^1].Colour;
