@@ -48,6 +48,9 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
 
     internal int StaticColliderCount => _staticColliders.Count;
 
+    /// <summary>Bytes the physics engine itself has allocated inside its steps, for the benchmarks.</summary>
+    internal long PhysicsEngineAllocatedBytes { get; private set; }
+
     public void Step(float deltaTime)
     {
         if (_disposed)
@@ -56,6 +59,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         }
         PrepareBodies();
         PrepareStaticColliders();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         try
         {
             _physics.Step(deltaTime);
@@ -64,6 +68,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         {
             _world.Log.Error($"Physics: the step failed and was skipped: {ex.GetType().Name}: {ex.Message}");
         }
+        PhysicsEngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         // A touch carried over a rebuilt shape either began again in this step or has ended.
         _carriedTouches.Clear();
         WriteBackBodies();
@@ -319,6 +324,17 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
                 _carriedTouches.Add(new ContactBegin(ca, cb));
             }
         }
+    }
+
+    /// <summary>
+    /// Pairs the body's fixtures with what they overlap at once, instead of at the end of the next
+    /// step, so that a touch carried over a body-type change begins (and is recognised) in that step.
+    /// </summary>
+    internal static void FindContactsNow(PhysicsBody body)
+    {
+        // Setting the same pose makes the physics world look for new pairs right away.
+        AVector2 position = body.Position;
+        body.SetTransform(ref position, body.Rotation);
     }
 
     // ---- the step ----

@@ -41,6 +41,7 @@ public sealed class Rigidbody2D : Behaviour
                 Physics?.CarryTouches(body);
                 body.BodyType = value ? BodyType.Kinematic : BodyType.Dynamic;
                 ApplyMass();
+                PhysicsWorld2D.FindContactsNow(body);
             }
         }
     }
