@@ -2,8 +2,6 @@ using System.Numerics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
-using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
-using ContactEdge = nkast.Aether.Physics2D.Dynamics.Contacts.ContactEdge;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
 using PhysicsBody = nkast.Aether.Physics2D.Dynamics.Body;
 
@@ -14,8 +12,8 @@ namespace Engine;
 /// collider is enabled, disposed with the world. Each fixed step: bodies and static colliders take
 /// the poses of transforms that were moved since the last step, the physics world steps, moved
 /// bodies write their poses back to their transforms, and the step's contact begins are delivered.
-/// The physics world is never changed while it steps: begins are only collected then, so whatever
-/// a contact callback does (destroy, add, move) runs after the step.
+/// The physics world is never changed while it steps: begins are only collected then (see
+/// <see cref="ContactBegins"/>), so whatever a contact callback does (destroy, add, move) runs after the step.
 /// </summary>
 internal sealed class PhysicsWorld2D : IPhysicsModule
 {
@@ -27,18 +25,17 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
     private readonly AetherWorld _physics;
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Collider2D> _staticColliders = new();
-    private readonly List<ContactBegin> _begins = new();
-    private readonly List<ContactBegin> _carriedTouches = new();
+    private readonly ContactBegins _contacts;
     private readonly List<Collider2D> _scratchColliders = new();
     private readonly List<Collider2D> _reattach = new();
-    private readonly List<Behaviour> _receivers = new();
     private bool _disposed;
 
     private PhysicsWorld2D(World world)
     {
         _world = world;
         _physics = new AetherWorld(AetherConvert.ToAether(Gravity));
-        _physics.ContactManager.BeginContact = OnBeginContact;
+        _contacts = new ContactBegins(world);
+        _physics.ContactManager.BeginContact = _contacts.OnBeginContact;
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -69,10 +66,9 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
             _world.Log.Error($"Physics: the step failed and was skipped: {ex.GetType().Name}: {ex.Message}");
         }
         PhysicsEngineAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        // A touch carried over a rebuilt shape either began again in this step or has ended.
-        _carriedTouches.Clear();
+        _contacts.EndStep();
         WriteBackBodies();
-        DeliverBegins();
+        _contacts.Deliver();
     }
 
     public void Dispose()
@@ -86,7 +82,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         _physics.Clear();
         _bodies.Clear();
         _staticColliders.Clear();
-        _begins.Clear();
+        _contacts.Clear();
     }
 
     // ---- registration: bodies and colliders follow their components' enabling ----
@@ -292,38 +288,11 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
     {
         if (c.Fixture is { } old)
         {
-            CarryTouches(body, old);
+            _contacts.CarryTouches(body, old);
         }
         DestroyFixture(c);
         CreateFixture(c, body, anchor);
         c.AttachedRigidbody?.ApplyMass();
-    }
-
-    /// <summary>
-    /// Remembers what the body's fixtures (or one of them) touch before their contacts are thrown
-    /// away, so that the same touch continuing after a rebuilt shape or a body-type change begins
-    /// nothing new.
-    /// </summary>
-    internal void CarryTouches(PhysicsBody body, Fixture? only = null)
-    {
-        for (ContactEdge? edge = body.ContactList; edge is not null; edge = edge.Next)
-        {
-            Contact contact = edge.Contact;
-            if (!contact.IsTouching)
-            {
-                continue;
-            }
-            Fixture a = contact.FixtureA;
-            Fixture b = contact.FixtureB;
-            if (only is not null && !ReferenceEquals(a, only) && !ReferenceEquals(b, only))
-            {
-                continue;
-            }
-            if (a.Tag is Collider2D ca && b.Tag is Collider2D cb)
-            {
-                _carriedTouches.Add(new ContactBegin(ca, cb));
-            }
-        }
     }
 
     /// <summary>
@@ -336,6 +305,9 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         AVector2 position = body.Position;
         body.SetTransform(ref position, body.Rotation);
     }
+
+    /// <summary>Before a body-type change: the touches that continue across it begin nothing new.</summary>
+    internal void CarryTouches(PhysicsBody body) => _contacts.CarryTouches(body, null);
 
     // ---- the step ----
 
@@ -451,97 +423,4 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
             rb.SyncedRotation = t.Rotation;
         }
     }
-
-    // ---- contacts ----
-
-    private bool OnBeginContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b && !TakeCarriedTouch(a, b))
-        {
-            _begins.Add(new ContactBegin(a, b));
-        }
-        // False would disable the contact and make it begin again at the next step.
-        return true;
-    }
-
-    private bool TakeCarriedTouch(Collider2D a, Collider2D b)
-    {
-        for (int i = 0; i < _carriedTouches.Count; i++)
-        {
-            ContactBegin t = _carriedTouches[i];
-            if ((ReferenceEquals(t.A, a) && ReferenceEquals(t.B, b)) || (ReferenceEquals(t.A, b) && ReferenceEquals(t.B, a)))
-            {
-                _carriedTouches.RemoveAt(i);
-                return true;
-            }
-        }
-        return false;
-    }
-
-    private void DeliverBegins()
-    {
-        int count = _begins.Count;
-        for (int i = 0; i < count; i++)
-        {
-            ContactBegin begin = _begins[i];
-            if (!IsLive(begin.A) || !IsLive(begin.B))
-            {
-                continue;
-            }
-            bool trigger = begin.A.IsTrigger || begin.B.IsTrigger;
-            DeliverSide(begin.A, begin.B, trigger);
-            DeliverSide(begin.B, begin.A, trigger);
-        }
-        _begins.Clear();
-    }
-
-    private static bool IsLive(Collider2D c) => c.Registered && !c.IsDestroyed;
-
-    /// <summary>The receiving side hears it on its collider's object and on its body's object.</summary>
-    private void DeliverSide(Collider2D own, Collider2D other, bool trigger)
-    {
-        // An earlier callback of this pair may have removed the receiving side.
-        if (!IsLive(own))
-        {
-            return;
-        }
-        Collision2D? collision = trigger ? null : new Collision2D(ObjectOf(other), other, own);
-        SceneObject ownObject = own.GameObject;
-        DeliverToObject(ownObject, other, collision);
-        if (own.AttachedRigidbody is { } rb && !rb.IsDestroyed && !ReferenceEquals(rb.GameObject, ownObject))
-        {
-            DeliverToObject(rb.GameObject, other, collision);
-        }
-    }
-
-    private static SceneObject ObjectOf(Collider2D c) => c.AttachedRigidbody is { } rb && !rb.IsDestroyed ? rb.GameObject : c.GameObject;
-
-    private void DeliverToObject(SceneObject obj, Collider2D other, Collision2D? collision)
-    {
-        if (obj.IsDestroyed)
-        {
-            return;
-        }
-        _receivers.Clear();
-        obj.GetComponents(_receivers);
-        for (int i = 0; i < _receivers.Count; i++)
-        {
-            Behaviour b = _receivers[i];
-            if (b.IsDestroyed)
-            {
-                continue;
-            }
-            if (collision is null)
-            {
-                _world.InvokeTrigger(b, other);
-            }
-            else
-            {
-                _world.InvokeCollision(b, collision);
-            }
-        }
-        _receivers.Clear();
-    }
-
-    private readonly record struct ContactBegin(Collider2D A, Collider2D B);
 }

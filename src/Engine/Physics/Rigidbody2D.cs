@@ -160,6 +160,24 @@ public sealed class Rigidbody2D : Behaviour
         }
     }
 
+    /// <summary>The physics body while this component is enabled and active.</summary>
+    internal PhysicsBody? Body { get; private set; }
+
+    /// <summary>Colliders that belong to this body, with or without a fixture.</summary>
+    internal List<Collider2D> Colliders => _colliders;
+
+    /// <summary>World pose of the transform when the body last took it or wrote it.</summary>
+    internal Vector3 SyncedPosition { get; set; }
+
+    internal Quaternion SyncedRotation { get; set; }
+
+    /// <summary>The body's pose just before the step, to tell whether the step moved it.</summary>
+    internal AVector2 PositionBeforeStep { get; set; }
+
+    internal float AngleBeforeStep { get; set; }
+
+    private PhysicsWorld2D? Physics => Owner?.World.Modules.Physics as PhysicsWorld2D;
+
     /// <summary>
     /// Pushes the body at its centre of mass. <see cref="ForceMode2D.Force"/> acts over the next
     /// physics step (speed gained = force x step / mass); <see cref="ForceMode2D.Impulse"/> at once
@@ -185,24 +203,6 @@ public sealed class Rigidbody2D : Behaviour
             _pendingForce += force;
         }
     }
-
-    /// <summary>The physics body while this component is enabled and active.</summary>
-    internal PhysicsBody? Body { get; private set; }
-
-    /// <summary>Colliders that belong to this body, with or without a fixture.</summary>
-    internal List<Collider2D> Colliders => _colliders;
-
-    /// <summary>World pose of the transform when the body last took it or wrote it.</summary>
-    internal Vector3 SyncedPosition { get; set; }
-
-    internal Quaternion SyncedRotation { get; set; }
-
-    /// <summary>The body's pose just before the step, to tell whether the step moved it.</summary>
-    internal AVector2 PositionBeforeStep { get; set; }
-
-    internal float AngleBeforeStep { get; set; }
-
-    private PhysicsWorld2D? Physics => Owner?.World.Modules.Physics as PhysicsWorld2D;
 
     internal void Bind(PhysicsBody body)
     {
