@@ -2,17 +2,30 @@ namespace Engine.Bench;
 
 internal static class Program
 {
+    private static readonly Dictionary<string, Action> s_benchmarks = new(StringComparer.Ordinal)
+    {
+        ["frame"] = FrameLoopBench.Run,
+        ["physics"] = PhysicsBench.Run,
+    };
+
     private static int Main(string[] args)
     {
         string which = args.Length > 0 ? args[0] : "frame";
-        switch (which)
+        if (which == "all")
         {
-            case "frame":
-                FrameLoopBench.Run();
-                return 0;
-            default:
-                Console.Error.WriteLine($"unknown benchmark '{which}'; known: frame");
-                return 2;
+            foreach (Action run in s_benchmarks.Values)
+            {
+                run();
+                Console.WriteLine();
+            }
+            return 0;
         }
+        if (!s_benchmarks.TryGetValue(which, out Action? benchmark))
+        {
+            Console.Error.WriteLine($"unknown benchmark '{which}'; known: all, {string.Join(", ", s_benchmarks.Keys)}");
+            return 2;
+        }
+        benchmark();
+        return 0;
     }
 }
