@@ -189,8 +189,7 @@ public sealed class RectTransform : Transform
         Vector3 scale3 = LocalScale;
         var scale = new Vector2(scale3.X, scale3.Y);
         Vector2 origin = parent.ToCanvas(pivotPoint * (Vector2.One - scale) + new Vector2(local.X, local.Y));
-        var placement = new UiPlacement(layout, origin, parent.Scale * scale, default);
-        return new UiPlacement(layout, origin, placement.Scale, placement.ToCanvas(layout));
+        return new UiPlacement(layout, origin, parent.Scale * scale);
     }
 
     /// <summary>Sets the placement values without the checks of the setters: for layout groups.</summary>

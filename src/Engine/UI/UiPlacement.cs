@@ -8,17 +8,25 @@ namespace Engine;
 /// object's own frame to canvas design pixels (canvas = Origin + Scale * local); <see cref="CanvasRect"/>
 /// is <see cref="Layout"/> mapped to the canvas.
 /// </summary>
-internal readonly struct UiPlacement(Rect layout, Vector2 origin, Vector2 scale, Rect canvasRect)
+internal readonly struct UiPlacement
 {
-    public static readonly UiPlacement Design = new(UiSystem.DesignRect, Vector2.Zero, Vector2.One, UiSystem.DesignRect);
+    public static readonly UiPlacement Design = new(UiSystem.DesignRect, Vector2.Zero, Vector2.One);
 
-    public Rect Layout { get; } = layout;
+    public UiPlacement(Rect layout, Vector2 origin, Vector2 scale)
+    {
+        Layout = layout;
+        Origin = origin;
+        Scale = scale;
+        CanvasRect = ToCanvas(layout);
+    }
 
-    public Vector2 Origin { get; } = origin;
+    public Rect Layout { get; }
 
-    public Vector2 Scale { get; } = scale;
+    public Vector2 Origin { get; }
 
-    public Rect CanvasRect { get; } = canvasRect;
+    public Vector2 Scale { get; }
+
+    public Rect CanvasRect { get; }
 
     public Vector2 ToCanvas(Vector2 local) => Origin + Scale * local;
 

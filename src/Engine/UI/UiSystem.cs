@@ -131,8 +131,6 @@ public sealed class UiSystem : IUiModule
 
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
-    internal int Pass => _pass;
-
     // ---- The pass: sort the canvases, place every rectangle, run the layout groups, keep scroll views in bounds.
 
     private void RunPass()
@@ -149,7 +147,7 @@ public sealed class UiSystem : IUiModule
                 rt._placement = UiPlacement.Design;
                 rt._placementPass = _pass;
             }
-            LayoutChildren(root, UiPlacement.Design);
+            LayoutChildren(root, UiPlacement.Design, ScanLayout(root));
         }
         _collectScrolls = false;
         for (int i = 0; i < _scrolls.Count; i++)
@@ -228,21 +226,29 @@ public sealed class UiSystem : IUiModule
         return d;
     }
 
-    private void LayoutChildren(Transform node, in UiPlacement placement)
+    /// <summary>The node's enabled layout group, if any; its enabled scroll views are noted for the bounds step.</summary>
+    private LayoutGroup? ScanLayout(Transform node)
     {
+        LayoutGroup? group = null;
         List<Component> components = node.GameObject._components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
-                case LayoutGroup group when group.IsActiveAndEnabled:
-                    group.Arrange(placement.Layout);
+                case LayoutGroup g when g.IsActiveAndEnabled:
+                    group ??= g;
                     break;
                 case ScrollRect scroll when _collectScrolls && scroll.IsActiveAndEnabled:
                     _scrolls.Add(scroll);
                     break;
             }
         }
+        return group;
+    }
+
+    private void LayoutChildren(Transform node, in UiPlacement placement, LayoutGroup? group)
+    {
+        group?.Arrange(placement.Layout);
         List<Transform> children = node._children;
         for (int i = 0; i < children.Count; i++)
         {
@@ -256,17 +262,14 @@ public sealed class UiSystem : IUiModule
     private void PlaceAndLayout(RectTransform rt, in UiPlacement parent)
     {
         UiPlacement placement = rt.Place(parent);
-        List<Component> components = rt.GameObject._components;
-        for (int i = 0; i < components.Count; i++)
+        LayoutGroup? group = ScanLayout(rt);
+        if (group is { FitToContent: true } && group.FitHeight(rt, placement.Layout, parent.Layout))
         {
-            if (components[i] is LayoutGroup { FitToContent: true } group && group.IsActiveAndEnabled && group.FitHeight(rt, placement.Layout, parent.Layout))
-            {
-                placement = rt.Place(parent);
-            }
+            placement = rt.Place(parent);
         }
         rt._placement = placement;
         rt._placementPass = _pass;
-        LayoutChildren(rt, placement);
+        LayoutChildren(rt, placement, group);
     }
 
     /// <summary>Places a subtree again after a scroll view moved its content within this pass.</summary>
@@ -394,13 +397,14 @@ public sealed class UiSystem : IUiModule
 
     void IUiModule.DispatchEvents()
     {
-        RunPass();
         InputDriver input = _world.Input;
         Vector2 screen = input.PointerPosition;
         Vector2 canvasPoint = ScreenToCanvas(screen);
         bool pressed = input.PointerPressedThisFrame;
         bool released = input.PointerReleasedThisFrame;
         float wheel = input.WheelDelta;
+        // Every frame, so that layout groups and scroll bounds apply even when nothing draws (headless runs).
+        RunPass();
 
         _pointer.Position = screen;
         _pointer.CanvasPosition = canvasPoint;
@@ -577,6 +581,7 @@ public sealed class UiSystem : IUiModule
 
     internal void SetFocus(InputField? field) => _focused = field;
 
-    private Vector2 ScreenOffset(float scale) =>
-        new((_world.ScreenWidth - DesignWidth * scale) * 0.5f, (_world.ScreenHeight - DesignHeight * scale) * 0.5f);
+    private Vector2 ScreenOffset(float scale) => _world.ScreenWidth <= 0 || _world.ScreenHeight <= 0
+        ? Vector2.Zero
+        : new((_world.ScreenWidth - DesignWidth * scale) * 0.5f, (_world.ScreenHeight - DesignHeight * scale) * 0.5f);
 }

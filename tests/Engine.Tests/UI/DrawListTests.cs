@@ -129,6 +129,11 @@ public sealed class DrawListTests
                 UiTestWorld.Box("Caption", cell.Transform, 0, 0, 40, 30).AddComponent<Label>().Text = "칸";
             }
         }
+        Image fieldImage = ui.ImageBox("Field", 0, 420, 200, 30);
+        var field = fieldImage.GameObject.AddComponent<InputField>();
+        field.TextComponent = UiTestWorld.Box("Text", fieldImage.Transform, 0, 0, 200, 30).AddComponent<Label>();
+        field.Text = "고래 whale 😀";
+        field.ActivateInputField();
         var items = new List<UiDrawItem>();
         var hits = new List<RaycastResult>();
         void Step(int i)
@@ -151,6 +156,7 @@ public sealed class DrawListTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(55, items.Count);
+        Assert.True(field.IsFocused);
+        Assert.InRange(items.Count, 57, 58);
     }
 }
