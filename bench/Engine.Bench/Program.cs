@@ -6,6 +6,7 @@ internal static class Program
     {
         ["frame"] = FrameLoopBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["ui"] = UiBench.Run,
     };
 
     private static int Main(string[] args)

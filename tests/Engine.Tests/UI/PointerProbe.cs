@@ -1,0 +1,13 @@
+namespace Engine.Tests.UI;
+
+/// <summary>Writes every pointer event it gets as "name:event" into a shared log.</summary>
+internal sealed class PointerProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public static readonly List<string> Log = new();
+
+    public void OnPointerDown(PointerEventData eventData) => Log.Add($"{Name}:down");
+
+    public void OnPointerUp(PointerEventData eventData) => Log.Add($"{Name}:up");
+
+    public void OnPointerClick(PointerEventData eventData) => Log.Add($"{Name}:click");
+}
