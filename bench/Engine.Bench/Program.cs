@@ -7,6 +7,7 @@ internal static class Program
         ["frame"] = FrameLoopBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["ui"] = UiBench.Run,
+        ["tweens"] = TweenBench.Run,
     };
 
     private static int Main(string[] args)
