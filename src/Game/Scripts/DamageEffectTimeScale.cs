@@ -1,0 +1,51 @@
+using Engine;
+using Quorl;
+
+namespace Game;
+
+/// <summary>
+/// The slow-motion after a death: time at 5 % for 0.2 s of real time, then back to normal over 3 s of
+/// real time, through the time-scale arbitration with this component as owner.
+/// </summary>
+public sealed class DamageEffectTimeScale : Behaviour
+{
+    public const float SlowScale = 0.05f;
+    public const float HoldSeconds = 0.2f;
+    public const float RecoverSeconds = 3f;
+
+    private float _rampValue;
+
+    public void Play() => _TimeSlow(_TimeRecover);
+
+    private void _TimeSlow(Action onComplete)
+    {
+        TimeScaleManager.Instance?.SetTimeScale(this, SlowScale);
+        Tween.DelayedCall(HoldSeconds, onComplete, unscaled: true);
+    }
+
+    private void _TimeRecover()
+    {
+        if (this == null)
+        {
+            return;
+        }
+        _rampValue = SlowScale;
+        Tween.To(this, static e => e._rampValue, static (e, v) =>
+            {
+                e._rampValue = v;
+                TimeScaleManager.Instance?.UpdateTimeScale(e, v);
+            }, 1f, RecoverSeconds)
+            .From(SlowScale)
+            .SetEase(Ease.Linear)
+            .SetUpdate(unscaled: true)
+            .OnComplete(() => TimeScaleManager.Instance?.RemoveTimeScale(this));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (TimeScaleManager.Instance != null)
+        {
+            TimeScaleManager.Instance!.RemoveTimeScale(this);
+        }
+    }
+}
