@@ -48,6 +48,9 @@ public sealed class DesktopHost
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
 
+    /// <summary>Font folders to search instead of the system's; tests use it to stage a missing font.</summary>
+    internal IReadOnlyList<string>? FontSearchFolders { get; set; }
+
     internal Viewport Viewport { get; private set; }
 
     internal IFontFace? Font { get; private set; }
@@ -101,7 +104,7 @@ public sealed class DesktopHost
         ITextMeasurer previousMeasurer = _world.TextMeasurer;
         IAudioBackend? previousAudio = _world.Modules.Audio;
         var textures = new TextureCache(_world.Log);
-        IFontFace font = FontFaces.Open(_options.FontPath, _world.Log);
+        IFontFace font = FontFaces.Open(_options.FontPath, _world.Log, FontSearchFolders);
         RaylibAudio audio = RaylibAudio.Start(_world.Log);
         Font = font;
         _world.TextMeasurer = new FontTextMeasurer(font);

@@ -4,9 +4,9 @@ namespace Engine.Desktop;
 internal static class FontFaces
 {
     /// <summary>Reads the font file's metrics; none (logged) when it is missing or not a font.</summary>
-    public static TrueTypeFace? TryLoadTrueType(string? settingPath, LogBuffer log)
+    public static TrueTypeFace? TryLoadTrueType(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
     {
-        string? path = FontLocator.Locate(settingPath, log);
+        string? path = FontLocator.Locate(settingPath, log, searchFolders);
         if (path is null)
         {
             log.Error($"Font: no Korean font was found; {FontLocator.PackageHint}. Texts use Raylib's built-in font, which has no Hangul.");
@@ -30,5 +30,6 @@ internal static class FontFaces
     }
 
     /// <summary>The face to draw with; needs the window (atlases are textures).</summary>
-    public static IFontFace Open(string? settingPath, LogBuffer log) => TryLoadTrueType(settingPath, log) ?? (IFontFace)new DefaultFontFace();
+    public static IFontFace Open(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null) =>
+        TryLoadTrueType(settingPath, log, searchFolders) ?? (IFontFace)new DefaultFontFace();
 }

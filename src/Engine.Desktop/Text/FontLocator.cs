@@ -10,6 +10,7 @@ internal static class FontLocator
     private static readonly string[] s_preferred = ["NanumGothic.ttf", "NanumGothicBold.ttf", "NanumBarunGothic.ttf", "NanumSquareR.ttf"];
 
     /// <summary>The font file to use, or none; every problem is logged with its fix.</summary>
+    /// <param name="searchFolders">Folders to search instead of the system's (tests).</param>
     public static string? Locate(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
     {
         if (!string.IsNullOrWhiteSpace(settingPath))
@@ -20,15 +21,18 @@ internal static class FontLocator
             }
             log.Error($"Font: the font file '{settingPath}' named by --font or {HostOptions.FontVariable} does not exist; looking for a system font instead.");
         }
-        foreach (string name in s_preferred)
+        IReadOnlyList<string> folders = searchFolders ?? FontFolders();
+        if (searchFolders is null)
         {
-            string direct = System.IO.Path.Combine(NanumFolder, name);
-            if (File.Exists(direct))
+            foreach (string name in s_preferred)
             {
-                return direct;
+                string direct = System.IO.Path.Combine(NanumFolder, name);
+                if (File.Exists(direct))
+                {
+                    return direct;
+                }
             }
         }
-        IReadOnlyList<string> folders = searchFolders ?? FontFolders();
         foreach (string name in s_preferred)
         {
             string? found = FindByName(folders, name);
