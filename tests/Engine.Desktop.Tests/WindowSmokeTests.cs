@@ -213,6 +213,61 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Equal(1, QuitProbe.QuitHeard);
     }
 
+    [DisplayFact]
+    public void ResizingTheWindowRefitsTheViewportAndTheTextFollows()
+    {
+        var demo = new DemoScene();
+        demo.Load(_world);
+        var options = new HostOptions { Frames = 6, ScreenshotPath = File("resized.png") };
+        var host = new DesktopHost(_world, options, "Resize") { UiDrawSource = demo };
+        var seen = new List<(int Frame, int Width, int Height)>();
+        host.FrameDrawn += frame =>
+        {
+            seen.Add((frame, _world.ScreenWidth, _world.ScreenHeight));
+            if (frame == 2)
+            {
+                Raylib_cs.Raylib.SetWindowSize(300, 500);
+            }
+        };
+
+        Assert.Equal(DesktopHost.ExitOk, host.Run());
+
+        Assert.Equal((540, 960), (seen[0].Width, seen[0].Height));
+        Assert.Equal((270, 480), (seen[^1].Width, seen[^1].Height));
+        TestImages.Picture shot = TestImages.Read(options.ScreenshotPath!);
+        Assert.Equal((300, 500), (shot.Width, shot.Height));
+        // At 1x the title's rectangle is window (25, 50) 250 x 60 inside the bars of 15 and 10 pixels.
+        Assert.True(shot.Count(Yellowish, (25, 50, 250, 60)) > 100);
+        Assert.Equal(0, shot.Count(Yellowish, (25, 50, 250, 60), inside: false));
+        AssertColor(shot, 5, 250, RlColor.Black);
+    }
+
+    [DisplayFact]
+    public void ASyllableOutsideThePreloadJoinsTheAtlasOnItsFirstFrame()
+    {
+        // 똠 and 햏 are not among the 2,350 preloaded syllables.
+        const string rare = "똠방각하 햏";
+        var items = new List<UiDrawItem> { new(UiDrawKind.Text, new Vector2(10, 200), new Vector2(250, 40), Color.White, null, rare, 20, TextAlignment.MiddleLeft, false, null, 0) };
+        var options = new HostOptions { Frames = 3, ScreenshotPath = File("rare.png") };
+        var host = new DesktopHost(_world, options, "Rare") { UiDrawSource = UiDrawSource.From(() => items) };
+        var pages = new List<int>();
+        bool hasRare = false;
+        host.FrameDrawn += _ =>
+        {
+            var face = Assert.IsType<TrueTypeFace>(host.Font);
+            pages.Add(face.PageCountFor(40f));
+            hasRare = face.AtlasHas(40f, '똠') && face.AtlasHas(40f, '햏');
+        };
+
+        Assert.Equal(DesktopHost.ExitOk, host.Run());
+
+        Assert.Equal([2, 2, 2], pages); // one extension page, made once
+        Assert.True(hasRare);
+        TestImages.Picture shot = TestImages.Read(options.ScreenshotPath!);
+        // The first glyph, 똠, sits in the label's first 40 window pixels (design 10..30 across, 200..240 up).
+        Assert.True(shot.Count(static c => c.R > 200 && c.G > 200 && c.B > 200, (20, 480, 40, 80)) > 40);
+    }
+
     [Fact]
     public void ABadInputScriptStopsBeforeAWindowOpens()
     {

@@ -10,6 +10,9 @@ namespace Engine.Desktop;
 /// </summary>
 internal sealed class WorldRenderer(TextureCache textures)
 {
+    // A cached delegate: sorting through a comparer object would box it and allocate every frame.
+    private static readonly Comparison<SpriteDrawKey> s_backToFront = static (a, b) => default(SpriteDrawKeyComparer).Compare(a, b);
+
     private SpriteDrawKey[] _keys = new SpriteDrawKey[256];
 
     /// <summary>The design size and view height the camera asks for: a pixel-perfect camera's reference resolution, else 270 x 480.</summary>
@@ -41,7 +44,7 @@ internal sealed class WorldRenderer(TextureCache textures)
         Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColors.ToRaylib(camera.BackgroundColor));
         IReadOnlyList<SpriteRenderer> sprites = registry.Sprites;
         int count = CollectVisible(sprites);
-        _keys.AsSpan(0, count).Sort(new SpriteDrawKeyComparer());
+        _keys.AsSpan(0, count).Sort(s_backToFront);
 
         (_, _, float halfHeight) = CameraView(camera);
         var view = new CameraTransform(camera.Transform.LocalToWorldMatrix, viewport, halfHeight);

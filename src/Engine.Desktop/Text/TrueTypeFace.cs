@@ -55,6 +55,11 @@ internal sealed class TrueTypeFace : IFontFace
 
     public int PreloadCount => _known.Count;
 
+    /// <summary>Texture pages of the atlas for an em size in window pixels (0 before its first use).</summary>
+    internal int PageCountFor(float emPixels) => _atlases.TryGetValue(RasterSizeFor(emPixels), out GlyphAtlas? a) ? a.PageCount : 0;
+
+    internal bool AtlasHas(float emPixels, int codepoint) => _atlases.TryGetValue(RasterSizeFor(emPixels), out GlyphAtlas? a) && a.Contains(codepoint);
+
     public float Advance(int codepoint, float emSize) => _info.Advance(codepoint) * emSize / _info.UnitsPerEm;
 
     public float LineHeight(float emSize) => (_info.Ascender - _info.Descender + _info.LineGap) * emSize / _info.UnitsPerEm;
