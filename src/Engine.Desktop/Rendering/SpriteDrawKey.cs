@@ -2,23 +2,3 @@ namespace Engine.Desktop;
 
 /// <summary>A sprite renderer's place in the draw order: layer, order in layer, depth, then creation.</summary>
 internal readonly record struct SpriteDrawKey(int Layer, int Order, float Depth, long Sequence, int Index);
-
-/// <summary>Back to front: lower layers and orders first; within equals the farther sprite (larger z) first; then creation order.</summary>
-internal readonly struct SpriteDrawKeyComparer : IComparer<SpriteDrawKey>
-{
-    public int Compare(SpriteDrawKey a, SpriteDrawKey b)
-    {
-        int c = a.Layer.CompareTo(b.Layer);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = a.Order.CompareTo(b.Order);
-        if (c != 0)
-        {
-            return c;
-        }
-        c = b.Depth.CompareTo(a.Depth);
-        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
-    }
-}

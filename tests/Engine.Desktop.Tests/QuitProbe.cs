@@ -19,11 +19,3 @@ public sealed class QuitProbe : Behaviour
 
     protected internal override void OnApplicationQuit() => QuitHeard++;
 }
-
-/// <summary>Plays its source every frame, to show a bad clip is reported once, not every time.</summary>
-public sealed class PlayEveryFrame : Behaviour
-{
-    public AudioSource? Source { get; set; }
-
-    protected internal override void Update() => Source?.Play();
-}
