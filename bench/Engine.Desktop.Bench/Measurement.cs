@@ -30,18 +30,19 @@ internal sealed class Measurement
 
     public void Start()
     {
-        _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
+        // Allocations are read last here and first in Stop, so the clocks' own garbage stays outside.
         _processStart = Process.GetCurrentProcess().TotalProcessorTime;
         _threadStart = ThreadClock.Milliseconds();
+        _allocatedStart = GC.GetAllocatedBytesForCurrentThread();
         _wall.Restart();
     }
 
     public void Stop(int frames)
     {
         _wall.Stop();
+        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
         ThreadCpuMs = ThreadClock.Milliseconds() - _threadStart;
         ProcessCpuMs = (Process.GetCurrentProcess().TotalProcessorTime - _processStart).TotalMilliseconds;
-        AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - _allocatedStart;
         WallMs = _wall.Elapsed.TotalMilliseconds;
         Frames = frames;
     }
