@@ -22,8 +22,16 @@ status=0
 "${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo 2>&1 | tee "$out/test.log" || status=1
 [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 
-passed=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log" | sed -E 's/.*Passed: *([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
-failed=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log" | sed -E 's/.*Failed: *([0-9]+),.*/\1/' | awk '{s+=$1} END {print s+0}')
+# The console logger at normal verbosity ends each run with "Total tests: N" and indented
+# "Passed: N" / "Failed: N" lines; at minimal verbosity with one "Passed!  - Failed: N, Passed: N" line.
+summary=$(grep -E '^\s*(Passed!|Failed!)' "$out/test.log")
+if [ -n "$summary" ]; then
+    passed=$(echo "$summary" | sed -E 's/.*Passed: *([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+    failed=$(echo "$summary" | sed -E 's/.*Failed: *([0-9]+),.*/\1/' | awk '{s+=$1} END {print s+0}')
+else
+    passed=$(grep -E '^\s+Passed: *[0-9]+\s*$' "$out/test.log" | sed -E 's/[^0-9]*([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+    failed=$(grep -E '^\s+Failed: *[0-9]+\s*$' "$out/test.log" | sed -E 's/[^0-9]*([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 echo "$passed passed, $failed failed"
 exit $status

@@ -1,0 +1,84 @@
+using System.ComponentModel;
+using System.Diagnostics;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The application services of the desktop: quitting ends the host's loop, links open in the system
+/// browser through xdg-open, and the game writes into one data folder.
+/// </summary>
+public sealed class DesktopApplication : IApplicationServices
+{
+    private readonly Func<ProcessStartInfo, bool> _startProcess;
+    private readonly string _dataPath;
+    private bool _dataPathReady;
+
+    /// <param name="options">The data folder and the offline switch.</param>
+    /// <param name="applicationName">Names the default data folder under the user's data home.</param>
+    /// <param name="startProcess">Starts the browser; tests record instead.</param>
+    public DesktopApplication(HostOptions options, string applicationName, Func<ProcessStartInfo, bool>? startProcess = null)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrWhiteSpace(applicationName);
+        _startProcess = startProcess ?? StartDetached;
+        _dataPath = Path.GetFullPath(options.DataDir ?? DefaultDataPath(applicationName));
+        IsInternetReachable = !options.Offline;
+    }
+
+    /// <summary>True once the game asked to quit; the host ends its loop after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    public bool IsInternetReachable { get; set; }
+
+    public string DataPath
+    {
+        get
+        {
+            if (!_dataPathReady)
+            {
+                Directory.CreateDirectory(_dataPath);
+                _dataPathReady = true;
+            }
+            return _dataPath;
+        }
+    }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out Uri? uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Debug.LogWarning($"OpenUrl: refused '{url}': only http and https addresses are opened.");
+            return false;
+        }
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(uri.AbsoluteUri);
+        try
+        {
+            return _startProcess(start);
+        }
+        catch (Exception ex) when (ex is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
+        {
+            Debug.LogWarning($"OpenUrl: could not start xdg-open for '{uri.AbsoluteUri}': {ex.Message}");
+            return false;
+        }
+    }
+
+    private static bool StartDetached(ProcessStartInfo start)
+    {
+        using Process? process = Process.Start(start);
+        return process is not null;
+    }
+
+    private static string DefaultDataPath(string applicationName)
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = string.IsNullOrEmpty(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        string folder = string.Concat(applicationName.Select(static c => Array.IndexOf(Path.GetInvalidFileNameChars(), c) >= 0 ? '_' : c));
+        return Path.Combine(root, folder);
+    }
+}

@@ -1,0 +1,4 @@
+using Xunit;
+
+// Raylib has one window per process and the engine one current world: every test runs alone.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
