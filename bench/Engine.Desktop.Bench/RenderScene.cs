@@ -17,7 +17,7 @@ internal sealed class RenderScene
         Textures = new string[8];
         for (int t = 0; t < Textures.Length; t++)
         {
-            Image image = Raylib.GenImageColor(32, 32, new RlColor(40 + t * 25, 200 - t * 20, 120 + t * 15, 255));
+            Raylib_cs.Image image = Raylib.GenImageColor(32, 32, new RlColor(40 + t * 25, 200 - t * 20, 120 + t * 15, 255));
             Raylib.ImageDrawRectangle(ref image, 8, 8, 16, 16, RlColor.White);
             Textures[t] = Path.Combine(folder, $"sprite{t}.png");
             Raylib.ExportImage(image, Textures[t]);

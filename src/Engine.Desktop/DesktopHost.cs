@@ -275,7 +275,7 @@ public sealed class DesktopHost
         }
         // The batch still holds the frame's last quads; the pixels must be on the buffer before reading it.
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, path);
         Raylib.UnloadImage(image);
         if (saved)

@@ -9,7 +9,7 @@ internal static class TestImages
     /// <summary>A PNG of <paramref name="fill"/> with optional rectangles painted over it.</summary>
     public static string Write(string path, int width, int height, RlColor fill, params (int X, int Y, int W, int H, RlColor Color)[] paint)
     {
-        Image image = Raylib.GenImageColor(width, height, fill);
+        Raylib_cs.Image image = Raylib.GenImageColor(width, height, fill);
         foreach ((int x, int y, int w, int h, RlColor c) in paint)
         {
             Raylib.ImageDrawRectangle(ref image, x, y, w, h, c);
@@ -22,7 +22,7 @@ internal static class TestImages
     /// <summary>Every pixel of a PNG, row by row from the top.</summary>
     public static Picture Read(string path)
     {
-        Image image = Raylib.LoadImage(path);
+        Raylib_cs.Image image = Raylib.LoadImage(path);
         try
         {
             if (image.Width == 0)
