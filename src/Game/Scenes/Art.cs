@@ -1,0 +1,43 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Resource paths of the game's sprites and sounds, and loading that tolerates a missing file.</summary>
+internal static class Art
+{
+    public const string WhaleBody = "Sprites/Whale/body_0";
+    public const string WhaleEyeDead = "Sprites/Whale/eye_dead";
+    public const string PillarCapTop = "Sprites/Pillar/cap_top";
+    public const string PillarCapBottom = "Sprites/Pillar/cap_bottom";
+    public const string PillarBody = "Sprites/Pillar/body";
+    public const string Coin = "Sprites/Item/coin_0";
+    public const string Gem = "Sprites/Item/gem_0";
+    public const string Pickup = "Sprites/Item/pickup_2";
+    public const string Sky = "Sprites/Background/sky";
+    public const string Sea = "Sprites/Background/sea";
+    public const string Panel = "Sprites/UI/panel";
+    public const string Button = "Sprites/UI/button";
+    public const string ButtonPressed = "Sprites/UI/button_pressed";
+    public const string ButtonSmall = "Sprites/UI/button_small";
+    public const string IconPause = "Sprites/UI/icon_pause";
+    public const string IconPlay = "Sprites/UI/icon_play";
+    public const string IconVideo = "Sprites/UI/icon_video";
+    public const string IconCoin = "Sprites/UI/icon_coin";
+    public const string IconGem = "Sprites/UI/icon_gem";
+    public const string TapHand = "Sprites/UI/tap_hand";
+    public const string Title = "Sprites/UI/title";
+
+    public const string SoundFlap = "Sounds/flap";
+    public const string SoundHit = "Sounds/hit";
+    public const string SoundCoin = "Sounds/coin";
+    public const string SoundGem = "Sounds/gem";
+    public const string SoundClick = "Sounds/click";
+    public const string SoundResult = "Sounds/result";
+    public const string SoundContinue = "Sounds/continue";
+
+    public static string Cloud(int i) => $"Sprites/Background/cloud_{i}";
+
+    public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
+
+    public static AudioClip? Sound(string path) => Resources.Load<AudioClip>(path);
+}
