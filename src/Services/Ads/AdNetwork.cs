@@ -22,6 +22,7 @@ public sealed class AdNetwork
     private volatile bool _isInitialized;
     private int _initializeCount;
     private int _loadCount;
+    private int _liveAds;
     private int _pending;
 
     public AdNetwork(AdNetworkOptions? options = null, IAdPresenter? presenter = null, TimeProvider? time = null)
@@ -51,6 +52,9 @@ public sealed class AdNetwork
 
     /// <summary>How many loads were requested.</summary>
     public int LoadCount => Volatile.Read(ref _loadCount);
+
+    /// <summary>Ads handed out and not destroyed yet: more than one kept at a time is a leak.</summary>
+    public int LiveAdCount => Volatile.Read(ref _liveAds);
 
     /// <summary>Answers and events scheduled or queued and not yet handed over.</summary>
     public int PendingDeliveries => Volatile.Read(ref _pending);
@@ -121,6 +125,10 @@ public sealed class AdNetwork
 
     /// <summary>Waits until every scheduled delivery has been handed over (worker delivery, after the clock has moved on).</summary>
     public bool WaitForDeliveries(TimeSpan timeout) => SpinWait.SpinUntil(() => PendingDeliveries == 0, timeout);
+
+    internal void AdCreated() => Interlocked.Increment(ref _liveAds);
+
+    internal void AdDestroyed() => Interlocked.Decrement(ref _liveAds);
 
     internal void Deliver(Action action) => Schedule(TimeSpan.Zero, action);
 

@@ -9,7 +9,7 @@ public sealed class RewardedAd
     private readonly AdNetwork _network;
     private readonly bool _ready;
     private volatile bool _shown;
-    private volatile bool _destroyed;
+    private int _destroyed;
 
     internal RewardedAd(AdNetwork network, string adUnitId, bool ready)
     {
@@ -17,6 +17,7 @@ public sealed class RewardedAd
         _ready = ready;
         AdUnitId = adUnitId;
         ResponseId = Guid.NewGuid().ToString("N");
+        network.AdCreated();
     }
 
     /// <summary>The ad earned something: its value and currency.</summary>
@@ -36,15 +37,21 @@ public sealed class RewardedAd
 
     public string ResponseId { get; }
 
-    public bool IsDestroyed => _destroyed;
+    public bool IsDestroyed => Volatile.Read(ref _destroyed) != 0;
 
     /// <summary>Whether the ad can be shown now: ready, not shown yet and not destroyed.</summary>
-    public bool CanShowAd() => _ready && !_shown && !_destroyed;
+    public bool CanShowAd() => _ready && !_shown && !IsDestroyed;
 
     public string GetResponseInfo() => $"ResponseId: {ResponseId}, AdUnitId: {AdUnitId}, Network: stand-in";
 
     /// <summary>Releases the ad; it cannot be shown afterwards.</summary>
-    public void Destroy() => _destroyed = true;
+    public void Destroy()
+    {
+        if (Interlocked.Exchange(ref _destroyed, 1) == 0)
+        {
+            _network.AdDestroyed();
+        }
+    }
 
     /// <summary>
     /// Puts the placeholder video on screen (main thread). Raises opened, impression and paid; the reward
@@ -54,7 +61,7 @@ public sealed class RewardedAd
     public void Show(Action<AdReward>? onReward)
     {
         AdNetworkOptions options = _network.Options;
-        string? failure = _destroyed ? "The ad has been destroyed."
+        string? failure = IsDestroyed ? "The ad has been destroyed."
             : _shown ? "The ad has already been shown."
             : !_ready ? "The ad is not ready to be shown."
             : options.OpenFails ? options.OpenFailMessage
