@@ -23,7 +23,8 @@ public sealed class AdNetwork
     private int _initializeCount;
     private int _loadCount;
     private int _liveAds;
-    private int _pending;
+    private int _inFlight;
+    private int _waitingOnClock;
 
     public AdNetwork(AdNetworkOptions? options = null, IAdPresenter? presenter = null, TimeProvider? time = null)
     {
@@ -56,8 +57,8 @@ public sealed class AdNetwork
     /// <summary>Ads handed out and not destroyed yet: more than one kept at a time is a leak.</summary>
     public int LiveAdCount => Volatile.Read(ref _liveAds);
 
-    /// <summary>Answers and events scheduled or queued and not yet handed over.</summary>
-    public int PendingDeliveries => Volatile.Read(ref _pending);
+    /// <summary>Answers and events not yet handed over: waiting for their latency, queued or running.</summary>
+    public int PendingDeliveries => Volatile.Read(ref _inFlight) + Volatile.Read(ref _waitingOnClock);
 
     public AdRequestConfiguration RequestConfiguration
     {
@@ -123,8 +124,11 @@ public sealed class AdNetwork
         });
     }
 
-    /// <summary>Waits until every scheduled delivery has been handed over (worker delivery, after the clock has moved on).</summary>
-    public bool WaitForDeliveries(TimeSpan timeout) => SpinWait.SpinUntil(() => PendingDeliveries == 0, timeout);
+    /// <summary>
+    /// Waits until every delivery whose latency has passed has been handed over and its handler has
+    /// returned (for worker delivery); those still waiting for the clock do not count.
+    /// </summary>
+    public bool WaitForDeliveries(TimeSpan timeout) => SpinWait.SpinUntil(() => Volatile.Read(ref _inFlight) == 0, timeout);
 
     internal void AdCreated() => Interlocked.Increment(ref _liveAds);
 
@@ -136,12 +140,12 @@ public sealed class AdNetwork
     {
         // The queue of the world that asked: answers posted there arrive in one of its frames.
         World? world = Options.Delivery == AdEventDelivery.MainThread ? World.Current : null;
-        Interlocked.Increment(ref _pending);
         if (delay <= TimeSpan.Zero)
         {
             Dispatch(world, action);
             return;
         }
+        Interlocked.Increment(ref _waitingOnClock);
         var call = new ScheduledCall(this, world, action);
         lock (_gate)
         {
@@ -152,6 +156,7 @@ public sealed class AdNetwork
 
     private void Dispatch(World? world, Action action)
     {
+        Interlocked.Increment(ref _inFlight);
         if (world is not null)
         {
             world.MainThread.Post(() => Run(action));
@@ -175,7 +180,7 @@ public sealed class AdNetwork
         }
         finally
         {
-            Interlocked.Decrement(ref _pending);
+            Interlocked.Decrement(ref _inFlight);
         }
     }
 
@@ -209,7 +214,9 @@ public sealed class AdNetwork
                 network._scheduled.Remove(this);
             }
             timer?.Dispose();
+            // Counted in flight before it stops waiting, so the pending count never passes through zero.
             network.Dispatch(world, action);
+            Interlocked.Decrement(ref network._waitingOnClock);
         }
     }
 }
