@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Globalization;
 using System.Security.Cryptography;
+using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
 
@@ -51,6 +52,9 @@ public sealed class EncryptedSaveStore
     private const int MaxAsideAttempts = 100;
 
     private static ReadOnlySpan<byte> Magic => "WSAV"u8;
+
+    // The entries never reach a web page: escape only what JSON requires, so a JSON value stays compact.
+    private static readonly JsonSerializerOptions s_entriesJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     private readonly TimeProvider _time;
 
@@ -262,7 +266,7 @@ public sealed class EncryptedSaveStore
 
     private byte[] Encrypt(Dictionary<string, string> entries, string password, byte[] salt)
     {
-        byte[] plaintext = JsonSerializer.SerializeToUtf8Bytes(entries);
+        byte[] plaintext = JsonSerializer.SerializeToUtf8Bytes(entries, s_entriesJson);
         byte[] output = new byte[HeaderSize + plaintext.Length + TagSize];
         Span<byte> header = output.AsSpan(0, HeaderSize);
         Magic.CopyTo(header);
