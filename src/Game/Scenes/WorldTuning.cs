@@ -7,7 +7,7 @@ namespace Game;
 internal static class WorldTuning
 {
     /// <summary>Forward speed of the runner that carries the camera and the whale.</summary>
-    public const float RunSpeed = 1.4f;
+    public const float RunSpeed = 1.5f;
 
     /// <summary>The whale's place on screen, left of centre so that pillars are seen coming.</summary>
     public const float WhaleX = -0.6f;
@@ -15,13 +15,13 @@ internal static class WorldTuning
     public const float WhaleRadius = 0.1f;
 
     /// <summary>Pillars: their gap, and where the generator puts the gap's centre.</summary>
-    public const float Gap = 1.1f;
+    public const float Gap = 1.2f;
     public const float PillarWidth = 0.52f;
     public const float PillarLength = 5f;
-    public const float GapCentreMin = -1.0f;
-    public const float GapCentreMax = 1.2f;
+    public const float GapCentreMin = -0.5f;
+    public const float GapCentreMax = 0.7f;
     public const float SpawnAhead = 2.0f;
-    public const float SpawnInterval = 1.5f;
+    public const float SpawnInterval = 1.7f;
 
     /// <summary>The sea floor kills; the sky above the view only stops the whale.</summary>
     public const float FloorY = -2.3f;
