@@ -1,0 +1,129 @@
+using System.Globalization;
+using Engine;
+using Quorl;
+using Services;
+
+namespace Game;
+
+/// <summary>
+/// The placeholder rewarded video on screen: a full-screen panel above everything, a countdown in
+/// real time, then the reward and a close control. The back key leaves it early, without the reward.
+/// </summary>
+public sealed class UIAdPresenter : Behaviour, IAdPresenter
+{
+    public const string CountdownFormat = "{0}초 후 보상이 지급됩니다";
+    public const string RewardedText = "보상 지급 완료! 닫기를 눌러주세요";
+
+    internal Label? _countdown;
+    internal SceneObject? _closeButton;
+    private Action? _onRewardTime;
+    private Action? _onClose;
+    private Action? _onClick;
+    private float _remaining;
+    private int _shownSecond = -1;
+    private bool _isShowing;
+    private bool _closeVisible;
+    private Action? _backKeyListener;
+
+    public bool IsShowing => _isShowing;
+
+    protected internal override void Awake()
+    {
+        AdNetwork.Current.Presenter = this;
+        GameObject.SetActive(false);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(AdNetwork.Current.Presenter, this))
+        {
+            AdNetwork.Current.Presenter = new HeadlessAdPresenter();
+        }
+    }
+
+    public void Show(float countdownSeconds, Action onRewardTime, Action onClose, Action onClick)
+    {
+        _onRewardTime = onRewardTime;
+        _onClose = onClose;
+        _onClick = onClick;
+        _remaining = MathF.Max(0f, countdownSeconds);
+        _shownSecond = -1;
+        _closeVisible = false;
+        _isShowing = true;
+        _closeButton?.SetActive(false);
+        GameObject.SetActive(true);
+        if (BackKeyManager.Instance != null)
+        {
+            _backKeyListener ??= Dismiss;
+            BackKeyManager.Instance!.AddListener(_backKeyListener);
+        }
+        Tick(0f);
+    }
+
+    protected internal override void Update() => Tick(Time.UnscaledDeltaTime);
+
+    private void Tick(float seconds)
+    {
+        if (!_isShowing || _closeVisible)
+        {
+            return;
+        }
+        _remaining = MathF.Max(0f, _remaining - seconds);
+        int second = (int)MathF.Ceiling(_remaining);
+        if (second != _shownSecond && _countdown != null)
+        {
+            _shownSecond = second;
+            _countdown!.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, second);
+        }
+        if (_remaining > 0f)
+        {
+            return;
+        }
+        _closeVisible = true;
+        _closeButton?.SetActive(true);
+        if (_countdown != null)
+        {
+            _countdown!.Text = RewardedText;
+        }
+        ActionUtils.Flush(ref _onRewardTime);
+    }
+
+    /// <summary>The close control, bound in the scene; it appears when the countdown has run out.</summary>
+    public void OnClickClose()
+    {
+        if (_closeVisible)
+        {
+            End();
+        }
+    }
+
+    /// <summary>A tap on the video itself.</summary>
+    public void OnClickVideo()
+    {
+        if (_isShowing)
+        {
+            _onClick?.Invoke();
+        }
+    }
+
+    private void Dismiss()
+    {
+        if (_isShowing)
+        {
+            End();
+        }
+    }
+
+    private void End()
+    {
+        _isShowing = false;
+        _onRewardTime = null;
+        _onClick = null;
+        if (_backKeyListener is not null && BackKeyManager.Instance != null)
+        {
+            BackKeyManager.Instance!.RemoveListener(_backKeyListener);
+        }
+        GameObject.SetActive(false);
+        ActionUtils.Flush(ref _onClose);
+    }
+}
