@@ -1,11 +1,12 @@
 using Engine;
 using Engine.Desktop;
+using Services;
 
 namespace Game.Desktop;
 
 internal static class Program
 {
-    private const string GameName = "Whale Game";
+    private const string GameName = "고래 점프";
 
     private static int Main(string[] args)
     {
@@ -25,9 +26,10 @@ internal static class Program
             return 0;
         }
         using World world = DesktopHost.CreateWorld(options, GameName);
-        // Until the game's scenes exist, the window shows the host's demo scene.
-        var demo = new DemoScene();
-        demo.Load(world);
-        return DesktopHost.Run(world, options, GameName, demo);
+        DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
+        GameScenes.Register();
+        world.LoadSceneNow(GameScenes.Title);
+        IUiDrawSource ui = UiDrawSource.FromFill(items => UiSystem.Of(world).CollectDrawItems(items));
+        return DesktopHost.Run(world, options, GameName, ui);
     }
 }

@@ -1,3 +1,4 @@
+using Engine;
 using Quorl;
 
 namespace Game;
@@ -13,4 +14,8 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
         base.Awake();
         IsPassed = true;
     }
+
+    // The launch sequence (sign-in, save load, leaderboard, clock, nickname) comes before this step;
+    // until it is built the title scene goes straight on to the game.
+    protected internal override void Start() => SceneManager.LoadScene(GameScenes.Game);
 }

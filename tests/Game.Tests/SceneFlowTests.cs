@@ -1,0 +1,32 @@
+using Engine;
+using Quorl;
+using Xunit;
+
+namespace Game.Tests;
+
+public sealed class SceneFlowTests
+{
+    [Fact]
+    public void TheGameStartsFromTheTitleWithTheGlobalRootsAndTheWorld()
+    {
+        using var test = new GameTestWorld();
+        World world = test.World;
+        TitleManager.IsPassed = false;
+        GameScenes.Register();
+
+        world.LoadSceneNow(GameScenes.Title);
+        world.Frames(3);
+
+        Assert.Equal(GameScenes.Game, world.ActiveSceneName);
+        Assert.NotNull(GlobalObject.Instance);
+        Assert.NotNull(GlobalCanvas.Instance);
+        Assert.NotNull(AudioManager.Instance);
+        Assert.NotNull(UserDataHandler.Instance);
+        Assert.NotNull(AdsApi.RewardedVideo);
+        Assert.NotNull(NameHolder.Get<WhaleUnit>("Whale"));
+        Assert.NotNull(ObstacleGenerator.Instance);
+        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalObject"));
+        Assert.Equal(0, world.Log.Count(LogLevel.Error));
+        Assert.Equal(60, world.TargetFrameRate);
+    }
+}
