@@ -1,0 +1,77 @@
+using System.Globalization;
+using Engine;
+
+namespace Quorl.Tests.UI;
+
+/// <summary>Shared set-up of the UI framework tests: frames of 0.05 s, players, steps and a blocker.</summary>
+internal static class SequenceKit
+{
+    public const float Dt = 0.05f;
+
+    public const float Tolerance = 1e-4f;
+
+    public static SAPlayer Player(string name = "player", Transform? commonTarget = null)
+    {
+        SAPlayer player = new SceneObject(name).AddComponent<SAPlayer>();
+        player.CommonTarget = commonTarget;
+        return player;
+    }
+
+    public static ProbeStep Probe(this SAPlayer player, string label, List<string> log, SAChild.SAWaitType wait = SAChild.SAWaitType.NoWait, float delay = 0f, float duration = 0f)
+    {
+        ProbeStep step = player.AddStep<ProbeStep>(wait, delay, duration);
+        step.Label = label;
+        step.Log = log;
+        return step;
+    }
+
+    public static void Run(World world, float seconds) => world.Frames((int)MathF.Round(seconds / Dt), Dt);
+
+    public static string Now() => World.Current.Time.ScaledTime.ToString("0.00", CultureInfo.InvariantCulture);
+
+    public static bool BlockerOn() => UISuperblind.Instance is { } b && b.GameObject.ActiveSelf;
+}
+
+/// <summary>
+/// A step that writes its start, action and end with the scaled time to a log, and acts for its
+/// duration on the player's clock (or never completes, to hold a play open).
+/// </summary>
+internal sealed class ProbeStep : SAChild
+{
+    public string Label = "";
+    public List<string>? Log;
+    public bool NeverCompletes;
+    public int Starts;
+    public int Immediates;
+
+    protected internal override void OnDelayBefore()
+    {
+        Starts++;
+        Log?.Add($"{Label} start {SequenceKit.Now()}");
+    }
+
+    protected internal override void ActionNow(Action onComplete)
+    {
+        Log?.Add($"{Label} act {SequenceKit.Now()}");
+        if (NeverCompletes)
+        {
+            return;
+        }
+        if (Duration <= 0f)
+        {
+            onComplete();
+            return;
+        }
+        Tween.DelayedCall(Duration, () =>
+        {
+            Log?.Add($"{Label} end {SequenceKit.Now()}");
+            onComplete();
+        }, UseUnscaledTime);
+    }
+
+    public override void PlayImmediately()
+    {
+        base.PlayImmediately();
+        Immediates++;
+    }
+}
