@@ -17,7 +17,11 @@ internal static class GameSceneBuilder
         managers.AddComponent<SessionManager>();
         managers.AddComponent<GameInput>();
         managers.AddComponent<ItemCreateManager>();
+        managers.AddComponent<GameContinue>();
 
         WorldBuilder.Build();
+
+        GameManager driver = new SceneObject("GameManager").AddComponent<GameManager>();
+        RunScreensBuilder.Build(driver);
     }
 }

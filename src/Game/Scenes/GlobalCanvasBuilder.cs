@@ -17,6 +17,8 @@ internal static class GlobalCanvasBuilder
         Canvas canvas = UiObject.CreateCanvas("GlobalCanvas", SortOrder);
         SceneObject root = canvas.GameObject;
         root.AddComponent<GlobalCanvas>();
+        MessageBoxBuilder.Build(root.Transform);
+        UISuperblind.Create(root.Transform);
         BuildAdPresenter(root.Transform);
         return root;
     }

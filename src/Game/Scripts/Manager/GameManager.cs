@@ -1,0 +1,410 @@
+using System.Collections;
+using Engine;
+using Quorl;
+
+namespace Game;
+
+/// <summary>
+/// The game scene's driver: the states "main", "ready", "play", "continue" and "result" of a run,
+/// with the screens, the whale, the obstacle generator and the run record they move.
+/// </summary>
+public sealed class GameManager : Behaviour
+{
+    private const string MAIN_STATE = "main";
+    private const string READY_STATE = "ready";
+    private const string PLAY_STATE = "play";
+    private const string CONTINUE_STATE = "continue";
+    private const string RESULT_STATE = "result";
+
+    private const string TITLE_SCENE = "Title";
+    private const string WHALE_NAME = "Whale";
+
+    private static readonly WaitForSeconds s_waitMainShow = new(0.2f);
+    private static readonly WaitForSeconds s_waitContinueOffer = new(1.0f);
+    private static readonly WaitForSeconds s_waitResult = new(2.0f);
+
+    private FSM? _fsm;
+    private bool _isAddWhaleEvent;
+
+    public static GameManager? Instance { get; private set; }
+
+    public bool IsPlayState => _fsm?.CurrentId == PLAY_STATE;
+
+    internal string? CurrentStateId => _fsm?.CurrentId;
+
+    protected internal override void Awake()
+    {
+        Instance = this;
+        if (!TitleManager.IsPassed)
+        {
+            SceneManager.LoadScene(TITLE_SCENE);
+            return;
+        }
+        _fsm = GameObject.AddComponent<FSM>();
+        _fsm.AddState(MAIN_STATE, _InMain, _UpdateMainRoutine, _OutMain);
+        _fsm.AddState(READY_STATE, _InReady, _UpdateReadyRoutine, _OutReady);
+        _fsm.AddState(PLAY_STATE, _InPlay, _UpdatePlayRoutine, _OutPlay);
+        _fsm.AddState(CONTINUE_STATE, _InContinue, _UpdateContinue, _OutContinue);
+        _fsm.AddState(RESULT_STATE, _InResult, _UpdateResultRoutine, _OutResult);
+    }
+
+    protected internal override void Start() => _fsm?.ChangeState(MAIN_STATE);
+
+    protected internal override void OnDestroy()
+    {
+        if (ReferenceEquals(Instance, this))
+        {
+            Instance = null;
+        }
+    }
+
+    public void ReadyGame() => _fsm?.ChangeState(READY_STATE);
+
+    public void Retry() => _fsm?.ChangeState(READY_STATE);
+
+    public void Main() => _fsm?.ChangeState(MAIN_STATE);
+
+    public void GamePuase()
+    {
+        if (!IsPlayState)
+        {
+            return;
+        }
+        TimeScaleManager.Instance?.Pause(this);
+        GameInput.Instance?.LockCharacterControl(this);
+        UIPause.Instance?.Show(answer =>
+        {
+            TimeScaleManager.Instance?.Resume(this);
+            GameInput.Instance?.UnLockCharacterControl(this);
+            if (answer == UIPause.Answer.Main)
+            {
+                Main();
+            }
+        });
+    }
+
+    private static WhaleUnit? Whale => NameHolder.Get<WhaleUnit>(WHALE_NAME);
+
+    private void BlockerOn() => UISuperblindHandler.Show(GameObject);
+
+    private void BlockerOff() => UISuperblindHandler.Hide(GameObject);
+
+    // --- main ---
+
+    private void _InMain()
+    {
+        if (BackKeyManager.Instance != null)
+        {
+            BackKeyManager.Instance!.OnBackKey = OnExit_Main;
+        }
+    }
+
+    private IEnumerator _UpdateMainRoutine()
+    {
+        DrawRandomDeco();
+        if (_fsm!.PrevId == RESULT_STATE)
+        {
+            yield return _UpdateMain_Result2Main();
+        }
+        else if (_fsm.PrevId == PLAY_STATE)
+        {
+            yield return _UpdateMain_Play2Main();
+        }
+    }
+
+    private IEnumerator _UpdateMain_Result2Main()
+    {
+        UIGameCanvas.Instance?.Hide(static () => UIGameResult.Instance?.HideImmediately());
+        yield return s_waitMainShow;
+        UIMainCanvas.Instance?.Show(static () => Whale?.ResetWhale());
+    }
+
+    private IEnumerator _UpdateMain_Play2Main()
+    {
+        ObstacleGenerator.Instance?.Stop();
+        ObstacleGenerator.Instance?.ResetObstacle();
+        Whale?.ResetWhale();
+        UIGameCanvas.Instance?.Hide(static () => UIGameResult.Instance?.HideImmediately());
+        yield return s_waitMainShow;
+        UIMainCanvas.Instance?.Show(null);
+    }
+
+    private void _OutMain()
+    {
+    }
+
+    // --- ready ---
+
+    private void _InReady()
+    {
+    }
+
+    private IEnumerator _UpdateReadyRoutine()
+    {
+        switch (_fsm!.PrevId)
+        {
+            case MAIN_STATE:
+                SessionManager.Instance?.SessionHandler.NewSession();
+                yield return _UpdateReady_Main2Ready();
+                break;
+            case RESULT_STATE:
+                SessionManager.Instance?.SessionHandler.NewSession();
+                yield return _UpdateReady_Result2Ready();
+                break;
+            case CONTINUE_STATE:
+                yield return _UpdateReady_Continue2Ready();
+                break;
+        }
+    }
+
+    private IEnumerator _UpdateReady_Main2Ready()
+    {
+        UIMainCanvas.Instance?.Hide(null);
+        UIGameCanvas.Instance?.Show(() =>
+        {
+            UITapGuide.Instance?.Show();
+            UIGetScore.Instance?.Show();
+            SetTapToPlay();
+        });
+        yield break;
+    }
+
+    private IEnumerator _UpdateReady_Result2Ready()
+    {
+        DrawRandomDeco();
+        BlockerOn();
+        if (UIGameResult.Instance == null)
+        {
+            BlockerOff();
+            yield break;
+        }
+        UIGameResult.Instance!.Hide(() =>
+        {
+            BlockerOff();
+            Whale?.ResetWhale();
+            UITapGuide.Instance?.Show();
+            UIGetScore.Instance?.Show();
+            SetTapToPlay();
+        });
+    }
+
+    private IEnumerator _UpdateReady_Continue2Ready()
+    {
+        DrawRandomDeco();
+        BlockerOn();
+        ObstacleGenerator.Instance?.ResetObstacle();
+        ObstacleGenerator.Instance?.Stop();
+        Whale?.ResetWhale();
+        UITapGuide.Instance?.Show();
+        SetTapToPlay();
+        BlockerOff();
+        yield break;
+    }
+
+    private void SetTapToPlay()
+    {
+        if (UITapGuide.Instance != null)
+        {
+            UITapGuide.Instance!.EventTap = () => _fsm?.ChangeState(PLAY_STATE);
+        }
+    }
+
+    private void _OutReady()
+    {
+    }
+
+    // --- play ---
+
+    private void _InPlay()
+    {
+        UITapGuide.Instance?.Hide();
+        Whale?.Play();
+        ObstacleGenerator.Instance?.Play();
+        _AddWhaleEvent();
+        if (BackKeyManager.Instance != null)
+        {
+            BackKeyManager.Instance!.OnBackKey = GamePuase;
+        }
+    }
+
+    private IEnumerator _UpdatePlayRoutine()
+    {
+        yield return null;
+    }
+
+    private void _OutPlay()
+    {
+        _RemoveWhaleEvent();
+        if (BackKeyManager.Instance != null)
+        {
+            BackKeyManager.Instance!.OnBackKey = null;
+        }
+    }
+
+    private void _AddWhaleEvent()
+    {
+        WhaleUnit? whale = Whale;
+        if (_isAddWhaleEvent || whale == null)
+        {
+            return;
+        }
+        _isAddWhaleEvent = true;
+        whale!.EventDead += OnWhaleDead;
+    }
+
+    private void _RemoveWhaleEvent()
+    {
+        if (!_isAddWhaleEvent)
+        {
+            return;
+        }
+        _isAddWhaleEvent = false;
+        WhaleUnit? whale = Whale;
+        if (whale != null)
+        {
+            whale!.EventDead -= OnWhaleDead;
+        }
+    }
+
+    private void OnWhaleDead() => _fsm?.ChangeState(GameContinue.CanContinue() ? CONTINUE_STATE : RESULT_STATE);
+
+    // --- continue ---
+
+    private void _InContinue()
+    {
+    }
+
+    private IEnumerator _UpdateContinue()
+    {
+        BlockerOn();
+        yield return s_waitContinueOffer;
+        BlockerOff();
+        UIContinue.Instance?.Show(answer =>
+        {
+            if (answer == UIContinue.Answer.GiveUp)
+            {
+                _fsm?.ChangeState(RESULT_STATE);
+            }
+            else
+            {
+                ContinueByRewardedVideo();
+            }
+        });
+    }
+
+    private void _OutContinue()
+    {
+    }
+
+    // --- result ---
+
+    private void _InResult()
+    {
+    }
+
+    private IEnumerator _UpdateResultRoutine()
+    {
+        ObstacleGenerator.Instance?.Stop();
+        BlockerOn();
+        if (_fsm!.PrevId == PLAY_STATE)
+        {
+            yield return s_waitResult;
+        }
+        Whale?.Hide();
+        ObstacleGenerator.Instance?.ResetObstacle();
+
+        _UpdatePlayerReward();
+        yield return _UpdatePlayerBestScore();
+        SaveAtResult();
+
+        bool isDone = false;
+        UIGetScore.Instance?.Hide();
+        if (UIGameResult.Instance == null)
+        {
+            isDone = true;
+        }
+        else
+        {
+            UIGameResult.Instance!.Show(() => isDone = true);
+        }
+        while (!isDone)
+        {
+            yield return null;
+        }
+        BlockerOff();
+    }
+
+    private void _OutResult()
+    {
+    }
+
+    // --- steps that reach beyond the game scene ---
+
+    private const string QUIT_QUESTION = "저장 후 종료합니다";
+
+    /// <summary>The random deco draw: a fresh owned deco for the run while random mode is on.</summary>
+    private static void DrawRandomDeco()
+    {
+        // Decorations are not in the game yet; with none owned the whale wears nothing.
+    }
+
+    /// <summary>The run's coins and gems go into the player's purse.</summary>
+    private static void _UpdatePlayerReward()
+    {
+        SessionManager? session = SessionManager.Instance;
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (session == null || data == null)
+        {
+            return;
+        }
+        data!.PlusCoin(session!.SessionHandler.Coin);
+        data.PlusGem(session.SessionHandler.Gem);
+    }
+
+    /// <summary>A new best score is kept; the online leaderboard joins this step when the back end exists.</summary>
+    private static IEnumerator _UpdatePlayerBestScore()
+    {
+        SessionManager? session = SessionManager.Instance;
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (session != null && data != null && session!.SessionHandler.Score > data!.BestScore)
+        {
+            data.BestScore = session.SessionHandler.Score;
+        }
+        yield return null;
+    }
+
+    /// <summary>The save at a run's end; the save manager that writes the file and the server row comes later.</summary>
+    private static void SaveAtResult()
+    {
+    }
+
+    /// <summary>The save before quitting; it answers at once until the save manager exists.</summary>
+    private static void SaveForQuit(Action onComplete) => onComplete();
+
+    /// <summary>The back key on the main screen asks whether to save and quit.</summary>
+    private void OnExit_Main()
+    {
+        if (_fsm?.CurrentId != MAIN_STATE || UIMessage.Instance == null)
+        {
+            return;
+        }
+        UIMessage.Instance!.Show(QUIT_QUESTION, UIMessage.ButtonType.YesNo, static answer =>
+        {
+            if (answer == AnswerType.Yes)
+            {
+                SaveForQuit(Application.Quit);
+            }
+        });
+    }
+
+    /// <summary>The continue offer's watch answer: a rewarded video, then on to "ready" or "result".</summary>
+    private void ContinueByRewardedVideo()
+    {
+        if (GameContinue.Instance == null)
+        {
+            _fsm?.ChangeState(RESULT_STATE);
+            return;
+        }
+        GameContinue.Instance!.ShowRewardedAdsForContinue(true, result => _fsm?.ChangeState(result.IsSuccess ? READY_STATE : RESULT_STATE));
+    }
+}

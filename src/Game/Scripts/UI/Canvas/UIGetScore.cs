@@ -1,0 +1,74 @@
+using System.Globalization;
+using Engine;
+using Quorl;
+
+namespace Game;
+
+/// <summary>The in-run score counter: the run's score (one point per pickup), in two labels.</summary>
+public sealed class UIGetScore : SingletonAwake<UIGetScore>
+{
+    internal Label? _txtCoin;
+    internal Label? _txtCoinShadow;
+    internal SAPlayer? _animShow;
+    internal SAPlayer? _animHide;
+    private bool _isAddEvent;
+
+    public void Show()
+    {
+        GameObject.SetActive(true);
+        _animShow?.Play();
+        _UpdateUI();
+        _AddEvent();
+    }
+
+    public void Hide()
+    {
+        _animHide?.Play();
+        _RemoveEvent();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        base.OnDestroy();
+        _RemoveEvent();
+    }
+
+    private void _UpdateUI()
+    {
+        int score = SessionManager.Instance?.SessionHandler.Score ?? 0;
+        string text = score.ToString(CultureInfo.InvariantCulture);
+        if (_txtCoin != null)
+        {
+            _txtCoin!.Text = text;
+        }
+        if (_txtCoinShadow != null)
+        {
+            _txtCoinShadow!.Text = _txtCoin?.Text ?? text;
+        }
+    }
+
+    private void _AddEvent()
+    {
+        if (_isAddEvent || SessionManager.Instance == null)
+        {
+            return;
+        }
+        _isAddEvent = true;
+        SessionManager.Instance!.SessionHandler.EventAddedScore += OnAddedScore;
+    }
+
+    private void _RemoveEvent()
+    {
+        if (!_isAddEvent)
+        {
+            return;
+        }
+        _isAddEvent = false;
+        if (SessionManager.Instance != null)
+        {
+            SessionManager.Instance!.SessionHandler.EventAddedScore -= OnAddedScore;
+        }
+    }
+
+    private void OnAddedScore(int score) => _UpdateUI();
+}

@@ -1,0 +1,146 @@
+using Engine;
+using Quorl;
+using Xunit;
+
+namespace Game.Tests;
+
+public sealed class GameFlowTests
+{
+    private static void StartRun(GameFixture f)
+    {
+        f.Driver.ReadyGame();
+        Assert.True(f.RunUntil(() => UITapGuide.Instance!.GameObject.ActiveSelf, 3f));
+        UITapGuide.Instance!.OnTap();
+        Assert.Equal("play", f.State);
+    }
+
+    [Fact]
+    public void TheGameOpensOnTheMainScreenWithoutErrors()
+    {
+        using var f = new GameFixture();
+
+        Assert.Equal(GameScenes.Game, f.World.ActiveSceneName);
+        Assert.Equal("main", f.State);
+        Assert.True(UIMainCanvas.Instance!.GameObject.ActiveSelf);
+        Assert.False(UIGameCanvas.Instance!.GameObject.ActiveSelf);
+        Assert.False(UITapGuide.Instance!.GameObject.ActiveSelf);
+        Assert.False(UIMessage.Instance!.GameObject.ActiveSelf);
+        Assert.Equal(0, f.World.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void ARunWithoutTapsDiesContinuesOnceDiesAgainAndReachesTheResult()
+    {
+        using var f = new GameFixture();
+        StartRun(f);
+        Assert.True(UIMainCanvas.Instance!.GameObject.ActiveSelf == false || f.RunUntil(() => !UIMainCanvas.Instance!.GameObject.ActiveSelf, 1f));
+        Assert.True(UIGetScore.Instance!.GameObject.ActiveSelf);
+
+        Assert.True(f.RunUntil(() => f.State == "continue", 5f), $"state {f.State}");
+        Assert.True(f.RunUntil(() => UIContinue.Instance!.GameObject.ActiveSelf, 30f));
+        UIContinue.Instance!.OnClick_WatchAds();
+
+        // The placeholder video counts down in real time, then its close control ends it.
+        var presenter = GlobalCanvas.Instance!.GameObject.GetComponentInChildren<UIAdPresenter>(includeInactive: true)!;
+        Assert.True(f.RunUntil(() => presenter.IsShowing, 2f));
+        f.Seconds(1.2f);
+        presenter.OnClickClose();
+        Assert.True(f.RunUntil(() => f.State == "ready", 2f), $"state {f.State}");
+        Assert.Equal(1, f.Session.ContinueByAds);
+        Assert.True(f.RunUntil(() => UITapGuide.Instance!.GameObject.ActiveSelf, 2f));
+
+        UITapGuide.Instance!.OnTap();
+        Assert.True(f.RunUntil(() => f.State == "result", 10f), $"state {f.State}");
+        Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
+        Assert.False(f.Whale.GameObject.ActiveSelf);
+        Assert.Equal(0, ObstacleGenerator.Instance!.Transform.ChildCount);
+        Assert.Equal(0, f.World.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void GivingUpGoesToTheResultAndRetryStartsAFreshRun()
+    {
+        using var f = new GameFixture();
+        StartRun(f);
+        f.Session.AddItem(ItemId.Coin, 1);
+        f.Session.AddItem(ItemId.Coin, 1);
+        Assert.True(f.RunUntil(() => UIContinue.Instance!.GameObject.ActiveSelf, 30f));
+
+        UIContinue.Instance!.OnClick_GiveUp();
+        Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
+        Assert.Equal(2, UserDataHandler.Instance!.Coin);
+        Assert.Equal(2, UserDataHandler.Instance.BestScore);
+
+        UIGameResult.Instance!.OnClick_Retry();
+        Assert.Equal("ready", f.State);
+        Assert.True(f.RunUntil(() => UITapGuide.Instance!.GameObject.ActiveSelf, 3f));
+        Assert.Equal(0, f.Session.Score);
+        Assert.True(f.Whale.GameObject.ActiveSelf);
+        Assert.Equal("Idle", f.Whale.StateId);
+    }
+
+    [Fact]
+    public void PauseStopsTimeAndItsMainAnswerReturnsToTheMainScreenWithoutBooking()
+    {
+        using var f = new GameFixture();
+        StartRun(f);
+        f.Session.AddItem(ItemId.Coin, 3);
+
+        f.Driver.GamePuase();
+        Assert.Equal(0f, f.World.Time.TimeScale);
+        Assert.True(GameInput.IsLockCharacterControl);
+        Assert.True(UIPause.Instance!.GameObject.ActiveSelf);
+
+        UIPause.Instance!.OnClickMain();
+        Assert.Equal(1f, f.World.Time.TimeScale);
+        Assert.False(GameInput.IsLockCharacterControl);
+        Assert.Equal("main", f.State);
+        Assert.True(f.RunUntil(() => UIMainCanvas.Instance!.GameObject.ActiveSelf, 3f));
+        Assert.Equal(0, UserDataHandler.Instance!.Coin);
+        Assert.Equal(0, ObstacleGenerator.Instance!.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void TheBackKeyAsksToQuitOnTheMainScreenAndPausesDuringPlay()
+    {
+        using var f = new GameFixture();
+        f.World.Input.TapKey(KeyCode.Escape);
+        f.Frames(1);
+        Assert.True(UIMessage.Instance!.GameObject.ActiveSelf);
+        UIMessage.Instance!.OnClickNo();
+        Assert.Equal("main", f.State);
+
+        StartRun(f);
+        f.World.Input.TapKey(KeyCode.Escape);
+        f.Frames(1);
+        Assert.True(UIPause.Instance!.GameObject.ActiveSelf);
+        UIPause.Instance!.OnClickResume();
+        Assert.Equal("play", f.State);
+        Assert.Equal(1f, f.World.Time.TimeScale);
+    }
+
+    [Fact]
+    public void AnsweringYesToTheQuitQuestionQuits()
+    {
+        using var f = new GameFixture();
+        f.World.Input.TapKey(KeyCode.Escape);
+        f.Frames(1);
+
+        UIMessage.Instance!.OnClickYes();
+
+        Assert.True(f.World.QuitRequested);
+    }
+
+    [Fact]
+    public void TheStartButtonIsPressedThroughThePointer()
+    {
+        using var f = new GameFixture();
+        // The start button sits 150 px above the bottom edge, in the middle.
+        f.World.Input.MovePointer(135, 150);
+        f.World.Input.PressPointer();
+        f.Frames(2);
+        f.World.Input.ReleasePointer();
+
+        Assert.True(f.RunUntil(() => f.State == "ready", 2f), $"state {f.State}");
+    }
+}
