@@ -13,6 +13,7 @@ internal static class RunScreensBuilder
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Color ScoreBlue = Color.FromHex(0x2E5FB8);
 
     public static void Build(GameManager driver)
     {
@@ -108,9 +109,9 @@ internal static class RunScreensBuilder
         UIGameResult result = panel.AddComponent<UIGameResult>();
         (SceneObject dim, SceneObject body) = Widgets.PanelFrame(panel, new Vector2(220f, 230f), "결과");
         UiKit.Text(UiKit.Place("ScoreCaption", body.Transform, Top, new Vector2(0f, -52f), new Vector2(180f, 18f)), "점수", 12, UiKit.TextDark);
-        (result._txtScore, result._txtScoreShadow) = UiKit.ShadowText(body.Transform, "Score", Top, new Vector2(0f, -80f), new Vector2(180f, 36f), "0", 30, UiKit.TextLight);
+        (result._txtScore, result._txtScoreShadow) = UiKit.ShadowText(body.Transform, "Score", Top, new Vector2(0f, -80f), new Vector2(180f, 36f), "0", 30, ScoreBlue);
         UiKit.Text(UiKit.Place("BestCaption", body.Transform, Top, new Vector2(0f, -112f), new Vector2(180f, 18f)), "최고 점수", 12, UiKit.TextDark);
-        (result._txtBestScore, result._txtBestScoreShadow) = UiKit.ShadowText(body.Transform, "Best", Top, new Vector2(0f, -136f), new Vector2(180f, 28f), "0", 22, UiKit.TextLight);
+        (result._txtBestScore, result._txtBestScoreShadow) = UiKit.ShadowText(body.Transform, "Best", Top, new Vector2(0f, -136f), new Vector2(180f, 28f), "0", 22, ScoreBlue);
         Widgets.Button(body.Transform, "RetryButton", Bottom, new Vector2(-52f, 26f), new Vector2(96f, 34f), "다시하기", result, static r => r.OnClick_Retry());
         Widgets.Button(body.Transform, "MainButton", Bottom, new Vector2(52f, 26f), new Vector2(96f, 34f), "메인으로", result, static r => r.OnClick_Main());
         result._dim = dim;
