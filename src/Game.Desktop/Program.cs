@@ -8,7 +8,10 @@ internal static class Program
 {
     private const string GameName = "고래 점프";
 
-    private static int Main(string[] args)
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>Starts the game with command-line options; returns the process exit code.</summary>
+    internal static int Run(string[] args)
     {
         HostOptions options;
         try
