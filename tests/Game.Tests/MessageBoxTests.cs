@@ -169,4 +169,33 @@ public sealed class MessageBoxTests
         Assert.Equal(135f, Centre(box, "Body/Buttons/ButtonYes").X, 0.01f);
         Assert.Equal(0, world.Log.Count(LogLevel.Warning));
     }
+
+    [Fact]
+    public void ACopyOfATemplateHoldingTheBoxAnswersThroughItsOwnBindings()
+    {
+        using World world = NewWorld();
+        Resources.RegisterTemplate("BoxCanvas", () =>
+        {
+            Canvas canvas = UiObject.CreateCanvas("BoxCanvas", 100);
+            MessageBoxBuilder.Build(canvas.Transform);
+            return canvas.GameObject;
+        });
+        SceneObject template = Resources.Load("BoxCanvas")!;
+
+        EngineObject.Instantiate(template);
+        UIMessage copy = UIMessage.Instance!;
+        copy.Show("복사본", UIMessage.ButtonType.YesNo, answer => _answers.Add(answer.ToString()));
+        world.Frame(Dt);
+        Vector2 no = Centre(copy, "Body/Buttons/ButtonNo");
+        world.Input.MovePointer(no.X, no.Y);
+        world.Input.PressPointer();
+        world.Frame(Dt);
+        world.Input.ReleasePointer();
+        world.Frames(6, Dt);
+
+        Assert.False(copy.GameObject.IsTemplate);
+        Assert.Equal(["No"], _answers);
+        Assert.False(copy.GameObject.ActiveSelf);
+        Assert.NotSame(template.GetComponentInChildren<UIMessage>(includeInactive: true), copy);
+    }
 }
