@@ -158,6 +158,7 @@ public sealed class InputBlockerTests
         Assert.True(image.RaycastTarget);
         Assert.Equal(0f, image.Color.A);
         Assert.Equal(UISuperblind.CanvasSortOrder, blind.GetComponent<Canvas>()!.SortOrder);
-        Assert.Equal(new Vector2(270f, 480f), new Vector2(UiObject.RectOf(blind.GameObject).GetCanvasRect().Width, UiObject.RectOf(blind.GameObject).GetCanvasRect().Height));
+        Rect covered = UiObject.RectOf(blind.GameObject).GetCanvasRect();
+        Assert.Equal(new Vector2(270f, 480f), new Vector2(covered.Width, covered.Height));
     }
 }

@@ -46,8 +46,6 @@ public abstract class SAChild : Behaviour
     /// <summary>The player that owns the step, as <see cref="SAPlayer.FindChildren"/> wired it; none before.</summary>
     public SAPlayer? Player => _saPlayer;
 
-    internal bool IsCountedPlaying => _isAddPlayCount;
-
     internal bool IsCountedInDelay => _isAddDelayCount;
 
     /// <summary>The player's default target, or none.</summary>

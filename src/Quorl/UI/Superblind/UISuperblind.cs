@@ -65,9 +65,6 @@ public sealed class UISuperblind : SingletonAwake<UISuperblind>, IPointerDownHan
         }
     }
 
-    /// <summary>Whether <paramref name="onwer"/> holds the blocker (by identity, destroyed or not).</summary>
-    public bool IsHeldBy(Component onwer) => IndexOf(onwer) >= 0;
-
     // The blocker is the press's handler, so a press on it never reaches a parent's handler either.
     void IPointerDownHandler.OnPointerDown(PointerEventData eventData)
     {
