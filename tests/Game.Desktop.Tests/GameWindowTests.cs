@@ -62,6 +62,8 @@ public sealed class GameWindowTests
         TestImages.Picture picture = RunFor(420);
 
         Assert.True(TestImages.Near(PanelCream, picture[270, 420], 6), $"result panel pixel {picture[270, 420]}");
-        Assert.True(TestImages.Near(ButtonGreen, picture[160, 636], 12) || TestImages.Near(ButtonGreen, picture[170, 640], 12), "retry button");
+        // The retry and main buttons sit side by side near the panel's bottom edge.
+        Assert.True(TestImages.Near(ButtonGreen, picture[85, 638], 6), $"retry button pixel {picture[85, 638]}");
+        Assert.True(TestImages.Near(ButtonGreen, picture[450, 638], 6), $"main button pixel {picture[450, 638]}");
     }
 }
