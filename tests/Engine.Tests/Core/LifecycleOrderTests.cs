@@ -218,3 +218,42 @@ internal static class ProbeExtensions
         return go.AddComponent<T>();
     }
 }
+
+public sealed class MisuseTests
+{
+    private sealed class Plain : Behaviour
+    {
+    }
+
+    [Fact]
+    public void UsingADestroyedObjectLogsAndLeavesTheWorldConsistent()
+    {
+        using World world = TestWorld.Create();
+        var go = new SceneObject("gone");
+        EngineObject.DestroyImmediate(go);
+
+        go.SetActive(true);
+        Plain added = go.AddComponent<Plain>();
+        EngineObject.Destroy(go);
+        world.Frame(TestWorld.Dt);
+
+        Assert.True(added == null);
+        Assert.Empty(world.Roots);
+        Assert.True(world.Log.Contains("SetActive: 'gone' has been destroyed.", LogLevel.Error));
+        Assert.True(world.Log.Contains("AddComponent: 'gone' has been destroyed", LogLevel.Error));
+    }
+
+    [Fact]
+    public void ATransformCannotBeDestroyedOnItsOwn()
+    {
+        using World world = TestWorld.Create();
+        var go = new SceneObject("keeps");
+
+        EngineObject.Destroy(go.Transform);
+        EngineObject.DestroyImmediate(go.Transform);
+        world.Frame(TestWorld.Dt);
+
+        Assert.True(go != null);
+        Assert.Equal(2, world.Log.Count(LogLevel.Error));
+    }
+}
