@@ -57,18 +57,6 @@ internal static class Anim
         return player;
     }
 
-    /// <summary>A press or release of a button: a short scale of the button's face.</summary>
-    public static SAPlayer Press(SceneObject button, string name, float scale)
-    {
-        SAPlayer player = NewPlayer(button, name, unscaled: true);
-        SA_LocalScale step = player.GameObject.AddComponent<SA_LocalScale>();
-        step.startScaleIsCurrentScale = true;
-        step.endScale = new Vector3(scale, scale, 1f);
-        step.Duration = 0.08f;
-        player.FindChildren();
-        return player;
-    }
-
     private static SAPlayer NewPlayer(SceneObject target, string name, bool unscaled)
     {
         SceneObject holder = UiObject.Create(name, target.Transform);

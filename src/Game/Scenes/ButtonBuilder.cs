@@ -11,7 +11,6 @@ namespace Game;
 /// </summary>
 internal static class ButtonBuilder
 {
-    public const string ButtonSprite = "Sprites/UI/button";
     public const int CaptionFontSize = 14;
     public const float PressedScale = 0.92f;
     public const float PressSeconds = 0.06f;
@@ -22,7 +21,7 @@ internal static class ButtonBuilder
         SceneObject go = UiObject.Create(name, parent);
         UiObject.RectOf(go).SizeDelta = size;
         Image image = go.AddComponent<Image>();
-        image.Sprite = LoadSprite(ButtonSprite);
+        image.Sprite = LoadSprite(Art.Button);
         image.Type = ImageType.Sliced;
         AddCaption(go.Transform, caption);
 

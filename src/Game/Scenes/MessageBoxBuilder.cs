@@ -11,7 +11,6 @@ namespace Game;
 /// </summary>
 internal static class MessageBoxBuilder
 {
-    public const string PanelSprite = "Sprites/UI/panel";
     public const string YesCaption = "확인";
     public const string NoCaption = "취소";
     public const int MessageFontSize = 14;
@@ -60,7 +59,7 @@ internal static class MessageBoxBuilder
         SceneObject go = UiObject.Create("Body", root);
         UiObject.RectOf(go).SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, s_bodySize);
         Image image = go.AddComponent<Image>();
-        image.Sprite = ButtonBuilder.LoadSprite(PanelSprite);
+        image.Sprite = ButtonBuilder.LoadSprite(Art.Panel);
         image.Type = ImageType.Sliced;
         return go;
     }

@@ -10,40 +10,38 @@ internal static class Widgets
     public static readonly Vector2 Centre = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);
 
-    /// <summary>A green button with a label (and an optional icon), a press effect and a click binding.</summary>
+    /// <summary>A green button with a caption (and an optional icon), the press effect and a click binding.</summary>
     public static SceneObject Button<T>(Engine.Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size,
         string text, T target, Action<T> onClick, string? icon = null) where T : EngineObject
     {
-        SceneObject button = UiKit.Place(name, parent, anchor, position, size);
-        UiKit.Picture(button, Art.Button, sliced: true);
+        UIButton button = ButtonBuilder.Build(parent, name, text, size);
+        Place(button.GameObject, anchor, position);
         if (icon is not null)
         {
             UiKit.Picture(UiKit.Place("Icon", button.Transform, new Vector2(0f, 0.5f), new Vector2(14f, 1f), new Vector2(16f, 16f)), icon, raycast: false);
         }
-        UiKit.ShadowText(button.Transform, "Label", Centre, new Vector2(icon is null ? 0f : 8f, 1f), size, text, 13, UiKit.TextLight);
-        Wire(button, target, onClick);
-        return button;
+        button.EventClick.Bind(target, onClick);
+        return button.GameObject;
     }
 
     /// <summary>A small square icon button.</summary>
     public static SceneObject IconButton<T>(Engine.Transform parent, string name, Vector2 anchor, Vector2 position, string icon, T target, Action<T> onClick)
         where T : EngineObject
     {
-        SceneObject button = UiKit.Place(name, parent, anchor, position, new Vector2(28f, 28f));
-        UiKit.Picture(button, Art.ButtonSmall, sliced: true);
+        UIButton button = ButtonBuilder.Build(parent, name, string.Empty, new Vector2(28f, 28f));
+        Place(button.GameObject, anchor, position);
+        button.GetComponent<Image>()!.Sprite = Art.Sprite(Art.ButtonSmall);
         UiKit.Picture(UiKit.Place("Icon", button.Transform, Centre, new Vector2(0f, 1f), new Vector2(16f, 16f)), icon, raycast: false);
-        Wire(button, target, onClick);
-        return button;
+        button.EventClick.Bind(target, onClick);
+        return button.GameObject;
     }
 
-    private static void Wire<T>(SceneObject button, T target, Action<T> onClick) where T : EngineObject
+    private static void Place(SceneObject node, Vector2 anchor, Vector2 position)
     {
-        UIButtonEffect effect = button.AddComponent<UIButtonEffect>();
-        effect._DownAnim = Anim.Press(button, "AnimDown", 0.92f);
-        effect._UpAnim = Anim.Press(button, "AnimUp", 1f);
-        UIButton uiButton = button.AddComponent<UIButton>();
-        uiButton._buttonEffect = effect;
-        uiButton.EventClick.Bind(target, onClick);
+        RectTransform rect = UiObject.RectOf(node);
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
     }
 
     /// <summary>A panel's dimmed background and its body, both inside the panel's full-screen object.</summary>
