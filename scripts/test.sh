@@ -33,5 +33,15 @@ else
     failed=$(grep -E '^\s+Failed: *[0-9]+\s*$' "$out/test.log" | sed -E 's/[^0-9]*([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
 fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+
+# The code style check (.editorconfig) counts as one more check.
+if dotnet format WhaleGame.slnx --verify-no-changes --no-restore > "$out/format.log" 2>&1; then
+    passed=$((passed + 1))
+else
+    echo "code style: run 'dotnet format WhaleGame.slnx' to fix:"
+    head -n 20 "$out/format.log"
+    failed=$((failed + 1))
+    status=1
+fi
 echo "$passed passed, $failed failed"
 exit $status

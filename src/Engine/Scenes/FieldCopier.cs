@@ -62,14 +62,14 @@ internal static class FieldCopier
             case SceneEvent sceneEvent:
                 return sceneEvent.CloneFor(context);
             case Array array:
-            {
-                var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                for (int i = 0; i < array.Length; i++)
                 {
-                    copy.SetValue(CloneValue(array.GetValue(i), context), i);
+                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
+                    for (int i = 0; i < array.Length; i++)
+                    {
+                        copy.SetValue(CloneValue(array.GetValue(i), context), i);
+                    }
+                    return copy;
                 }
-                return copy;
-            }
         }
         Type type = value.GetType();
         if (type.IsValueType)

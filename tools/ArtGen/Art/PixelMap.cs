@@ -10,12 +10,30 @@ public static class PixelMap
 {
     private static readonly Dictionary<char, Rgba> _legend = new()
     {
-        ['k'] = Palette.Ink, ['s'] = Palette.Slate, ['t'] = Palette.Steel, ['m'] = Palette.Mist,
-        ['w'] = Palette.White, ['n'] = Palette.Navy, ['b'] = Palette.Blue, ['y'] = Palette.Sky,
-        ['a'] = Palette.Aqua, ['f'] = Palette.Foam, ['p'] = Palette.Plum, ['r'] = Palette.Berry,
-        ['c'] = Palette.Coral, ['i'] = Palette.Pink, ['z'] = Palette.Bronze, ['g'] = Palette.Gold,
-        ['d'] = Palette.Sand, ['e'] = Palette.Cream, ['o'] = Palette.Brown, ['j'] = Palette.Teal,
-        ['h'] = Palette.Green, ['l'] = Palette.Lime, ['v'] = Palette.Violet, ['u'] = Palette.Lilac,
+        ['k'] = Palette.Ink,
+        ['s'] = Palette.Slate,
+        ['t'] = Palette.Steel,
+        ['m'] = Palette.Mist,
+        ['w'] = Palette.White,
+        ['n'] = Palette.Navy,
+        ['b'] = Palette.Blue,
+        ['y'] = Palette.Sky,
+        ['a'] = Palette.Aqua,
+        ['f'] = Palette.Foam,
+        ['p'] = Palette.Plum,
+        ['r'] = Palette.Berry,
+        ['c'] = Palette.Coral,
+        ['i'] = Palette.Pink,
+        ['z'] = Palette.Bronze,
+        ['g'] = Palette.Gold,
+        ['d'] = Palette.Sand,
+        ['e'] = Palette.Cream,
+        ['o'] = Palette.Brown,
+        ['j'] = Palette.Teal,
+        ['h'] = Palette.Green,
+        ['l'] = Palette.Lime,
+        ['v'] = Palette.Violet,
+        ['u'] = Palette.Lilac,
     };
 
     /// <summary>Draws the rows with their top-left letter at (x, y); '.' and ' ' leave pixels alone.</summary>

@@ -33,7 +33,11 @@ public static class SoundCatalogue
         var synth = new Synth(0.16);
         synth.AddNoise(new NoiseBurst(0, 0.16, 1.0, Seed: 11)
         {
-            LowFrom = 300, LowTo = 1200, HighFrom = 1500, HighTo = 6000, Decay = 0.045,
+            LowFrom = 300,
+            LowTo = 1200,
+            HighFrom = 1500,
+            HighTo = 6000,
+            Decay = 0.045,
         });
         synth.Add(new Note(0, 0.12, 220, 520, Wave.Sine, 0.35) { Decay = 0.035 });
         return synth.Render(0.7);
