@@ -61,19 +61,32 @@ public sealed class UIAdPresenterTests
     }
 
     [Fact]
-    public void TheBackKeyLeavesTheVideoEarly()
+    public void TheBackKeyCannotSkipTheCountdownButClosesTheVideoAfterIt()
     {
         (AdsFixture ads, UIAdPresenter presenter, _, _) = Build();
         using AdsFixture owned = ads;
         new SceneObject("keys").AddComponent<BackKeyManager>();
+        var game = new List<string>();
+        BackKeyManager.Instance!.OnBackKey = () => game.Add("game heard the key");
 
         ads.Video.ShowAds(ads.Requester);
         ads.Frame();
         ads.World.World.Input.TapKey(KeyCode.Escape);
         ads.Frame();
         ads.Frame();
+        Assert.True(presenter.IsShowing);
+        Assert.Empty(ads.Answers);
+
+        for (int i = 0; i < 60 * 5; i++)
+        {
+            ads.Frame();
+        }
+        ads.World.World.Input.TapKey(KeyCode.Escape);
+        ads.Frame();
+        ads.Frame();
 
         Assert.False(presenter.IsShowing);
         Assert.Equal(["True 광고 시청 완료"], ads.Answers);
+        Assert.Empty(game);
     }
 }

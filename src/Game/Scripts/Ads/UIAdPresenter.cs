@@ -7,7 +7,9 @@ namespace Game;
 
 /// <summary>
 /// The placeholder rewarded video on screen: a full-screen panel above everything, a countdown in
-/// real time, then the reward and a close control. The back key leaves it early, without the reward.
+/// real time, then the reward and a close control. While it plays, the back key belongs to it: during
+/// the countdown the key does nothing (a closed video counts as watched, so it must not be skippable),
+/// and once the close control is there the key closes it too.
 /// </summary>
 public sealed class UIAdPresenter : Behaviour, IAdPresenter
 {
@@ -54,7 +56,7 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         GameObject.SetActive(true);
         if (BackKeyManager.Instance != null)
         {
-            _backKeyListener ??= Dismiss;
+            _backKeyListener ??= OnBackKey;
             BackKeyManager.Instance!.AddListener(_backKeyListener);
         }
         Tick(0f);
@@ -106,9 +108,9 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         }
     }
 
-    private void Dismiss()
+    private void OnBackKey()
     {
-        if (_isShowing)
+        if (_isShowing && _closeVisible)
         {
             End();
         }
