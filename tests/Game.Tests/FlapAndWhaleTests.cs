@@ -245,3 +245,31 @@ public sealed class FlapAndWhaleTests
         Assert.Equal(["jump", "hit"], f.Sounds);
     }
 }
+
+public sealed class HitFlashTests
+{
+    [Fact]
+    public void TheFlashTurnsRedThenBackToWhite()
+    {
+        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        var go = new SceneObject("sprite");
+        SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
+        DamageEffectSpriteColor flash = go.AddComponent<DamageEffectSpriteColor>();
+
+        flash.Play();
+        bool wasRed = false;
+        for (int i = 0; i < 14 && !wasRed; i++)
+        {
+            world.Frame(1f / 60f);
+            wasRed = renderer.Color == Color.Red;
+        }
+        Assert.True(wasRed, $"colour {renderer.Color}");
+
+        flash.Play(); // a second hit restarts the flash from where it is
+        for (int i = 0; i < 30; i++)
+        {
+            world.Frame(1f / 60f);
+        }
+        Assert.Equal(Color.White, renderer.Color);
+    }
+}

@@ -1,4 +1,5 @@
 using Engine;
+using Quorl;
 
 namespace Game;
 
@@ -18,7 +19,7 @@ public sealed class DamageEffectSpriteColor : Behaviour
         {
             return;
         }
-        _tween.Kill();
+        TweenUtils.Stop(ref _tween);
         _tween = spriteRenderer!.TweenColor(Color.Red, FlashSeconds).OnComplete(() =>
         {
             if (spriteRenderer != null)
