@@ -143,4 +143,39 @@ public sealed class GameFlowTests
 
         Assert.True(f.RunUntil(() => f.State == "ready", 2f), $"state {f.State}");
     }
+
+    [Fact]
+    public void AFailedContinueVideoIsExplainedAndLeadsToTheResult()
+    {
+        using var f = new GameFixture(o => o.Fill = false);
+        StartRun(f);
+        Assert.True(f.RunUntil(() => UIContinue.Instance!.GameObject.ActiveSelf, 30f));
+
+        UIContinue.Instance!.OnClick_WatchAds();
+        Assert.True(f.RunUntil(() => UIMessage.Instance!.GameObject.ActiveSelf, 2f));
+        Assert.Equal("continue", f.State);
+        UIMessage.Instance!.OnClickYes();
+
+        Assert.Equal("result", f.State);
+        Assert.Equal(0, f.Session.ContinueByAds);
+        Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
+    }
+
+    [Fact]
+    public void TheResultsMainButtonReturnsToTheMainScreenWithTheWhaleReset()
+    {
+        using var f = new GameFixture();
+        StartRun(f);
+        Assert.True(f.RunUntil(() => UIContinue.Instance!.GameObject.ActiveSelf, 30f));
+        UIContinue.Instance!.OnClick_GiveUp();
+        Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
+
+        UIGameResult.Instance!.OnClick_Main();
+        Assert.Equal("main", f.State);
+        Assert.True(f.RunUntil(() => UIMainCanvas.Instance!.GameObject.ActiveSelf && f.Whale.GameObject.ActiveSelf, 3f));
+
+        Assert.False(UIGameResult.Instance.GameObject.ActiveSelf);
+        Assert.False(UIGameCanvas.Instance!.GameObject.ActiveSelf);
+        Assert.Equal("Idle", f.Whale.StateId);
+    }
 }
