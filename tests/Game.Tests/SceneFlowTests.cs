@@ -29,4 +29,23 @@ public sealed class SceneFlowTests
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Equal(60, world.TargetFrameRate);
     }
+
+    [Fact]
+    public void OpeningTheGameSceneFirstGoesThroughTheTitle()
+    {
+        using var test = new GameTestWorld();
+        World world = test.World;
+        TitleManager.IsPassed = false;
+        GameScenes.Register();
+
+        world.LoadSceneNow(GameScenes.Game);
+        Assert.NotNull(GameManager.Instance);
+        Assert.Null(GameManager.Instance!.CurrentStateId);
+        world.Frame(1f / 60f);
+        Assert.Equal(GameScenes.Title, world.ActiveSceneName);
+
+        world.Frames(3);
+        Assert.Equal(GameScenes.Game, world.ActiveSceneName);
+        Assert.Equal("main", GameManager.Instance!.CurrentStateId);
+    }
 }
