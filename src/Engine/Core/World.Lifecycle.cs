@@ -465,9 +465,6 @@ public sealed partial class World
                 case Callback.Awake: b.Awake(); break;
                 case Callback.OnEnable: b.OnEnable(); break;
                 case Callback.Start: b.Start(); break;
-                case Callback.FixedUpdate: b.FixedUpdate(); break;
-                case Callback.Update: b.Update(); break;
-                case Callback.LateUpdate: b.LateUpdate(); break;
                 case Callback.OnDisable: b.OnDisable(); break;
                 case Callback.OnDestroy: b.OnDestroy(); break;
                 case Callback.ApplicationPause: b.OnApplicationPause(argument); break;

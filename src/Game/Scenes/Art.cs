@@ -37,7 +37,16 @@ internal static class Art
 
     public static string Cloud(int i) => $"Sprites/Background/cloud_{i}";
 
-    public static Sprite? Sprite(string path) => Resources.Load<Sprite>(path);
+    /// <summary>The sprite under a resource path; a warning and none (nothing, or a plain rectangle, is drawn) when it is missing.</summary>
+    public static Sprite? Sprite(string path)
+    {
+        Sprite? sprite = Resources.Load<Sprite>(path);
+        if (sprite is null)
+        {
+            Debug.LogWarning($"Art: the sprite '{path}' is missing.");
+        }
+        return sprite;
+    }
 
     public static AudioClip? Sound(string path) => Resources.Load<AudioClip>(path);
 }

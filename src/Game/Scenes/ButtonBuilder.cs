@@ -21,7 +21,7 @@ internal static class ButtonBuilder
         SceneObject go = UiObject.Create(name, parent);
         UiObject.RectOf(go).SizeDelta = size;
         Image image = go.AddComponent<Image>();
-        image.Sprite = LoadSprite(Art.Button);
+        image.Sprite = Art.Sprite(Art.Button);
         image.Type = ImageType.Sliced;
         AddCaption(go.Transform, caption);
 
@@ -31,17 +31,6 @@ internal static class ButtonBuilder
         UIButton button = go.AddComponent<UIButton>();
         button._buttonEffect = effect;
         return button;
-    }
-
-    /// <summary>The sprite under a resource path; a warning and none (a plain rectangle) when it is missing.</summary>
-    public static Sprite? LoadSprite(string path)
-    {
-        Sprite? sprite = Resources.Load<Sprite>(path);
-        if (sprite is null)
-        {
-            Debug.LogWarning($"ButtonBuilder: the sprite '{path}' is missing; a plain rectangle stands in.");
-        }
-        return sprite;
     }
 
     private static void AddCaption(Transform button, string caption)

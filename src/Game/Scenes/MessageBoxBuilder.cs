@@ -59,7 +59,7 @@ internal static class MessageBoxBuilder
         SceneObject go = UiObject.Create("Body", root);
         UiObject.RectOf(go).SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, s_bodySize);
         Image image = go.AddComponent<Image>();
-        image.Sprite = ButtonBuilder.LoadSprite(Art.Panel);
+        image.Sprite = Art.Sprite(Art.Panel);
         image.Type = ImageType.Sliced;
         return go;
     }
