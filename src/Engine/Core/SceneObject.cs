@@ -16,6 +16,7 @@ public sealed class SceneObject : EngineObject
     internal bool _isTemplate;
     internal bool _keptAcrossScenes;
     internal bool _pendingDestroy;
+    internal bool _destroying;
 
     public SceneObject(string name = "New Object", Transform? parent = null)
         : this(name, new Transform(), parent)
@@ -51,6 +52,9 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsTemplate => _isTemplate;
+
+    /// <summary>True from the start of this object's destruction, while its components' OnDisable and OnDestroy run.</summary>
+    public bool IsBeingDestroyed => _destroying || IsDestroyed;
 
     /// <summary>True when this object's root survives scene loads.</summary>
     public bool IsKeptAcrossScenes => _transform.Root.GameObject._keptAcrossScenes;

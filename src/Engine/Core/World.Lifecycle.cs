@@ -376,6 +376,7 @@ public sealed partial class World
         var behaviours = new List<Behaviour>();
         foreach (SceneObject o in subtree)
         {
+            o._destroying = true;
             o.GetComponents(behaviours);
         }
         foreach (Behaviour b in behaviours)
