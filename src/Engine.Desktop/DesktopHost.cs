@@ -144,6 +144,11 @@ public sealed class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            _world.Log.Error($"Window: could not open a window: {why}. Without a display, run under xvfb-run (scripts/run.sh and scripts/test.sh do).");
+            return false;
+        }
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _title);
         if (!Raylib.IsWindowReady())
         {

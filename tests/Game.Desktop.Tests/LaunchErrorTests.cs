@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Engine.Desktop;
-using Engine.Desktop.Tests;
 using Xunit;
 
 namespace Game.Desktop.Tests;
@@ -14,7 +13,7 @@ public sealed class LaunchErrorTests : IDisposable
 
     private sealed record Outcome(int ExitCode, string[] ErrorLines, string Output);
 
-    private static Outcome Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, bool display = false)
+    private static Outcome Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -29,12 +28,9 @@ public sealed class LaunchErrorTests : IDisposable
         }
         start.Environment.Remove(HostOptions.DataDirVariable);
         start.Environment.Remove(HostOptions.OfflineVariable);
-        if (!display)
-        {
-            // Whatever goes wrong, no window may open.
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
+        // Whatever goes wrong, no window may open.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
         foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
         {
             start.Environment[name] = value;
@@ -74,18 +70,20 @@ public sealed class LaunchErrorTests : IDisposable
         Assert.Empty(outcome.Output);
     }
 
-    [DisplayFact]
-    public void ABadSettingsFileAndAnUnknownOfflineValueAreLoggedAndTheGameRuns()
+    [Fact]
+    public void ABadSettingsFileAndAnUnknownOfflineValueAreLoggedAndTheLaunchGoesOnToTheWindow()
     {
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\n  \"AdUnitId\": \"ad-1\",\n  \"StorePageUrl\": 42,\n}");
 
-        Outcome outcome = Launch(["--data-dir", data, "--frames", "2", "--fixed-delta"], new Dictionary<string, string> { [HostOptions.OfflineVariable] = "sometimes" }, display: true);
+        // No display: the launch gets as far as the window and stops there with its own exit code.
+        Outcome outcome = Launch(["--data-dir", data, "--frames", "2"], new Dictionary<string, string> { [HostOptions.OfflineVariable] = "sometimes" });
 
-        Assert.Equal(DesktopHost.ExitOk, outcome.ExitCode);
+        Assert.Equal(DesktopHost.ExitNoWindow, outcome.ExitCode);
         Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] [Settings] ", StringComparison.Ordinal) && l.Contains("settings.json' line 3, key 'StorePageUrl'", StringComparison.Ordinal));
         Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Warning] WHALE_OFFLINE: 'sometimes'", StringComparison.Ordinal));
+        Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] Window: could not open a window: DISPLAY is not set.", StringComparison.Ordinal));
         Assert.DoesNotContain(outcome.ErrorLines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
     }
 }
