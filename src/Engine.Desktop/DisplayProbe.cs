@@ -1,17 +1,16 @@
-using System.Runtime.InteropServices;
+using System.Net.Sockets;
 
 namespace Engine.Desktop;
 
 /// <summary>
 /// Whether an X display can be reached. Raylib's window set-up does not stop when its platform layer
 /// fails: it goes on to load textures without a GL context and crashes the process, so the host asks
-/// first.
+/// first. Only the server's socket is tried: no X library call, which would disturb the window
+/// library's own set-up of it.
 /// </summary>
-internal static partial class DisplayProbe
+internal static class DisplayProbe
 {
-    private const string LibX11 = "libX11.so.6";
-
-    /// <summary>Null when a display answers; otherwise why no window can be opened.</summary>
+    /// <summary>Null when a display may answer; otherwise why no window can be opened.</summary>
     public static string? WhyNoDisplay()
     {
         if (!OperatingSystem.IsLinux())
@@ -23,25 +22,21 @@ internal static partial class DisplayProbe
         {
             return "DISPLAY is not set";
         }
-        try
+        // ":99" or ":99.0" is a local server with a socket; a remote one is trusted as given.
+        if (!display.StartsWith(':'))
         {
-            IntPtr connection = XOpenDisplay(IntPtr.Zero);
-            if (connection == IntPtr.Zero)
-            {
-                return $"the display '{display}' does not answer";
-            }
-            _ = XCloseDisplay(connection);
             return null;
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        string socketPath = $"/tmp/.X11-unix/X{display[1..].Split('.')[0]}";
+        try
         {
-            return $"the X library {LibX11} could not be loaded";
+            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+            socket.Connect(new UnixDomainSocketEndPoint(socketPath));
+            return null;
+        }
+        catch (SocketException)
+        {
+            return $"the display '{display}' does not answer";
         }
     }
-
-    [LibraryImport(LibX11)]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport(LibX11)]
-    private static partial int XCloseDisplay(IntPtr display);
 }
