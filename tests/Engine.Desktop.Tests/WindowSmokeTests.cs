@@ -187,6 +187,27 @@ public sealed class WindowSmokeTests : IDisposable
 
     private int Lines(string text) => _world.Log.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
+    [DisplayTheory]
+    [InlineData("{dir}/shot.png/", "it is a folder")]
+    [InlineData("{dir}/file.txt/shot.png", "cannot create the folder")]
+    [InlineData("/proc/whale-shots/shot.png", "cannot create the folder")]
+    [InlineData("/proc/shot.png", "could not write")]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorAndAFailedRun(string path, string why)
+    {
+        Directory.CreateDirectory(File("shot.png"));
+        File("file.txt", "a file");
+        path = path.Replace("{dir}", _dir, StringComparison.Ordinal).TrimEnd('/');
+        var options = new HostOptions { Frames = 2, ScreenshotPath = path };
+
+        int exit = new DesktopHost(_world, options, "Shot").Run();
+
+        Assert.Equal(DesktopHost.ExitScreenshotFailed, exit);
+        LogEntry error = Assert.Single(_world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("Screenshot: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{path}'", error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void ClosingTheWindowQuitsThroughTheWorld()
     {
