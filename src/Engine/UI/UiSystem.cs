@@ -60,6 +60,9 @@ public sealed class UiSystem : IUiModule
 
     public World World => _world;
 
+    /// <summary>How many layout passes have run so far (for benchmarks and tests of when layout runs).</summary>
+    public int LayoutPassCount => _pass;
+
     /// <summary>The input field that takes the keyboard, or none.</summary>
     public InputField? FocusedInputField => _focused;
 
