@@ -111,6 +111,7 @@ internal sealed class ObjectGraph
                 _ = new string('x', s.Length);
                 return GC.GetAllocatedBytesForCurrentThread() - before;
             case Array a:
+                _ = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
                 before = GC.GetAllocatedBytesForCurrentThread();
                 _ = Array.CreateInstance(a.GetType().GetElementType()!, a.Length);
                 return GC.GetAllocatedBytesForCurrentThread() - before;
@@ -118,6 +119,8 @@ internal sealed class ObjectGraph
         Type type = o.GetType();
         if (!s_sizes.TryGetValue(type, out long size))
         {
+            // The first call fills the runtime's own caches; the second allocates the object alone.
+            _ = RuntimeHelpers.GetUninitializedObject(type);
             before = GC.GetAllocatedBytesForCurrentThread();
             _ = RuntimeHelpers.GetUninitializedObject(type);
             size = GC.GetAllocatedBytesForCurrentThread() - before;

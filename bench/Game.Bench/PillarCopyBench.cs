@@ -40,6 +40,10 @@ internal static class PillarCopyBench
         var known = new ObjectGraph();
         known.Visit(game.World);
         known.Visit(template);
+        // What every copy shares (type tables, static caches) is known from an earlier copy.
+        SceneObject prior = EngineObject.Instantiate(template, parent)!;
+        known.Visit(prior);
+        EngineObject.DestroyImmediate(prior);
         long before2 = GC.GetAllocatedBytesForCurrentThread();
         SceneObject sample = EngineObject.Instantiate(template, parent)!;
         long sampleBytes = GC.GetAllocatedBytesForCurrentThread() - before2;
@@ -61,6 +65,9 @@ internal static class PillarCopyBench
             EngineObject.DestroyImmediate(copy);
         }
         known.Visit(parking);
+        SceneObject priorIdle = EngineObject.Instantiate(template, parking.Transform)!;
+        known.Visit(priorIdle);
+        EngineObject.DestroyImmediate(priorIdle);
         SceneObject idleSample = EngineObject.Instantiate(template, parking.Transform)!;
         (long idleSize, int idleCount) = known.NewFrom(idleSample);
 

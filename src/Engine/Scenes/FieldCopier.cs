@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace Engine;
 
@@ -9,46 +7,14 @@ namespace Engine;
 /// private fields marked [SerializeField]. Delegates and events are never copied (a copy starts with
 /// its own). References into the copied hierarchy are remapped; lists, arrays, scene events and
 /// [Serializable] data classes are copied; other objects (sprites, clips, data assets) are shared.
+/// The per-type work is compiled once into a <see cref="CopyPlan"/>.
 /// </summary>
 internal static class FieldCopier
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> s_fields = new();
+    public static void Copy(Component source, Component target, CloneContext context) =>
+        CopyPlan.ForComponent(source.GetType()).Copy(source, target, context);
 
-    public static void Copy(Component source, Component target, CloneContext context)
-    {
-        foreach (FieldInfo field in FieldsOf(source.GetType()))
-        {
-            object? value = field.GetValue(source);
-            field.SetValue(target, CloneValue(value, context));
-        }
-    }
-
-    private static FieldInfo[] FieldsOf(Type type) => s_fields.GetOrAdd(type, static t =>
-    {
-        var list = new List<FieldInfo>();
-        for (Type? current = t; current is not null && current != typeof(Behaviour) && current != typeof(Component) && current != typeof(EngineObject); current = current.BaseType)
-        {
-            foreach (FieldInfo f in current.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-            {
-                if (IsSetUpField(f))
-                {
-                    list.Add(f);
-                }
-            }
-        }
-        return list.ToArray();
-    });
-
-    private static bool IsSetUpField(FieldInfo f)
-    {
-        if (f.IsLiteral || f.IsDefined(typeof(NonSerializedAttribute), inherit: false) || typeof(Delegate).IsAssignableFrom(f.FieldType))
-        {
-            return false;
-        }
-        bool visible = f.IsPublic || f.IsAssembly || f.IsFamilyOrAssembly;
-        return visible || f.IsDefined(typeof(SerializeFieldAttribute), inherit: false);
-    }
-
+    /// <summary>A value of any type, decided by the value's own type: the general path of a copy.</summary>
     internal static object? CloneValue(object? value, CloneContext context)
     {
         switch (value)
@@ -88,14 +54,8 @@ internal static class FieldCopier
         }
         if (type.IsDefined(typeof(SerializableAttribute), inherit: false) && !typeof(Delegate).IsAssignableFrom(type))
         {
-            object copy = System.Runtime.CompilerServices.RuntimeHelpers.GetUninitializedObject(type);
-            for (Type? t = type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                {
-                    f.SetValue(copy, typeof(Delegate).IsAssignableFrom(f.FieldType) ? null : CloneValue(f.GetValue(value), context));
-                }
-            }
+            object copy = CopyPlan.NewUninitialized(type);
+            CopyPlan.ForDataClass(type).Copy(value, copy, context);
             return copy;
         }
         return value;
