@@ -19,6 +19,8 @@ internal static class PlayBench
         int frames = 0, quietFrames = 0, copies = 0;
         int children = game.Pillars.ChildCount;
         var watch = new Stopwatch();
+        Engine.UiSystem ui = Engine.UiSystem.Of(game.World);
+        int passes = ui.LayoutPassCount;
         int startScore = game.Score;
         bool dead = false;
         game.Whale.EventDead += () => dead = true;
@@ -49,6 +51,7 @@ internal static class PlayBench
         Console.WriteLine($"  bytes per frame (all frames):      {allBytes / (double)Math.Max(1, frames),10:0.0}");
         Console.WriteLine($"  bytes per frame (no new pillar):   {quietBytes / (double)Math.Max(1, quietFrames),10:0.0} (bar: 0)");
         Console.WriteLine($"  bytes per frame with a new pillar: {(allBytes - quietBytes) / (double)Math.Max(1, copies),10:0}");
+        Console.WriteLine($"  layout passes per frame:           {(ui.LayoutPassCount - passes) / (double)Math.Max(1, frames),10:0.00}");
         Console.WriteLine($"  errors logged:                     {game.Errors,10}{(dead ? "; the whale died" : "")}");
     }
 }

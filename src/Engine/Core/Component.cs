@@ -26,6 +26,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(SceneObject owner) => _gameObject = owner;
 
+    /// <summary>A value the UI layout reads changed (a rectangle, a layout setting, a sort order, a text).</summary>
+    private protected void MarkUiLayoutDirty() => _gameObject?.World.Modules.Ui?.MarkLayoutDirty();
+
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -49,6 +49,7 @@ public class Transform : Component
             }
             _localPosition = value;
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -59,6 +60,7 @@ public class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -69,6 +71,7 @@ public class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -140,6 +143,7 @@ public class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        OnLocalPoseChanged();
     }
 
     /// <summary>
@@ -193,6 +197,7 @@ public class Transform : Component
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        GameObject.World.MarkUiLayoutDirty();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -233,6 +238,11 @@ public class Transform : Component
             }
         }
         return false;
+    }
+
+    /// <summary>After a setter changed the local pose; the UI's rectangles hear of it.</summary>
+    private protected virtual void OnLocalPoseChanged()
+    {
     }
 
     internal void MarkDirty()

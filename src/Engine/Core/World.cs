@@ -26,6 +26,8 @@ public sealed partial class World : IDisposable
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _all = new();
     private long _nextSequence;
+    private int _screenWidth;
+    private int _screenHeight;
     private bool _disposed;
     private bool _quitDone;
 
@@ -41,8 +43,8 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(options.Seed);
         Application = options.Application ?? new HeadlessApplication();
         ContentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
+        _screenWidth = options.ScreenWidth;
+        _screenHeight = options.ScreenHeight;
         Modules = new FrameModules();
         Assets = new AssetStore(this);
         Render = new RenderRegistry();
@@ -76,9 +78,25 @@ public sealed partial class World : IDisposable
     public string ContentRoot { get; set; }
 
     /// <summary>Size in pixels of the area the game is drawn in (the window's design viewport).</summary>
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set
+        {
+            _screenWidth = value;
+            MarkUiLayoutDirty();
+        }
+    }
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set
+        {
+            _screenHeight = value;
+            MarkUiLayoutDirty();
+        }
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -96,6 +114,9 @@ public sealed partial class World : IDisposable
     internal BehaviourList AllBehaviours => _all;
 
     internal long NextSequence() => _nextSequence++;
+
+    /// <summary>The hierarchy, an activation, a component or a size changed: the UI lays out again when asked.</summary>
+    internal void MarkUiLayoutDirty() => Modules.Ui?.MarkLayoutDirty();
 
     /// <summary>
     /// One frame, in this order:

@@ -33,7 +33,15 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            string text = value ?? string.Empty;
+            if (!string.Equals(text, _text, StringComparison.Ordinal))
+            {
+                _text = text;
+                MarkUiLayoutDirty();
+            }
+        }
     }
 
     /// <summary>Font size in design pixels, at least 1.</summary>
@@ -48,6 +56,7 @@ public sealed class Label : Graphic
                 return;
             }
             _fontSize = value;
+            MarkUiLayoutDirty();
         }
     }
 
