@@ -44,7 +44,7 @@ public class Transform : Component
         {
             if (!MathUtil.IsFinite(value))
             {
-                World.Current.Log.Error($"Transform: refused a non-finite local position {value} on '{Name}'.");
+                WorldOrCurrent.Log.Error($"Transform: refused a non-finite local position {value} on '{Name}'.");
                 return;
             }
             _localPosition = value;
@@ -160,7 +160,7 @@ public class Transform : Component
         {
             if (ReferenceEquals(t, this))
             {
-                World.Current.Log.Error($"Transform: '{Name}' cannot become a child of its own descendant.");
+                WorldOrCurrent.Log.Error($"Transform: '{Name}' cannot become a child of its own descendant.");
                 return;
             }
         }

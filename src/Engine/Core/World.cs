@@ -4,13 +4,16 @@ namespace Engine;
 
 /// <summary>
 /// The engine's world: every scene object, the frame loop, time, input, routines, scenes and
-/// resources. One world is current at a time (the newest one created); the static facades
-/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Debug"/>, <see cref="SceneManager"/>, ...) read it.
-/// Tests create a fresh world per test and step it with <see cref="Frame"/>.
+/// resources. The static facades of game code (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="Debug"/>, <see cref="SceneManager"/>, ...) read the current world: the one created or
+/// stepped last on this thread, else the newest one of the process (for service threads). Engine code
+/// reaches the world through the object it works on, so tests may run worlds side by side on their
+/// own threads. Tests create a fresh world per test and step it with <see cref="Frame"/>.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? s_current;
+    [ThreadStatic] private static World? t_current;
+    private static World? s_newest;
 
     /// <summary>Most frame steps of physics in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -34,9 +37,10 @@ public sealed partial class World : IDisposable
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        s_current = this;
+        t_current = this;
+        s_newest = this;
         Log = new LogBuffer(options.EchoLogToConsole);
-        Time = new TimeState();
+        Time = new TimeState(Log);
         Input = new InputDriver();
         Routines = new RoutineScheduler(this);
         MainThread = new MainThreadQueue(this);
@@ -51,9 +55,9 @@ public sealed partial class World : IDisposable
     }
 
     /// <summary>The current world.</summary>
-    public static World Current => s_current ?? throw new InvalidOperationException("No engine world exists: create a World first.");
+    public static World Current => t_current ?? s_newest ?? throw new InvalidOperationException("No engine world exists: create a World first.");
 
-    public static bool HasCurrent => s_current is not null && !s_current._disposed;
+    public static bool HasCurrent => (t_current ?? s_newest) is { _disposed: false };
 
     public LogBuffer Log { get; }
 
@@ -128,7 +132,7 @@ public sealed partial class World : IDisposable
     public void Frame(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        s_current = this;
+        t_current = this;
 
         Input.Snapshot();
         Time.Advance(unscaledDelta);
@@ -308,9 +312,10 @@ public sealed partial class World : IDisposable
         Assets.DestroyTemplates();
         Modules.Dispose();
         _disposed = true;
-        if (ReferenceEquals(s_current, this))
+        if (ReferenceEquals(t_current, this))
         {
-            s_current = null;
+            t_current = null;
         }
+        Interlocked.CompareExchange(ref s_newest, null, this);
     }
 }

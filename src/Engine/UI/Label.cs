@@ -52,7 +52,7 @@ public sealed class Label : Graphic
         {
             if (value < 1)
             {
-                World.Current.Log.Error($"Label: refused the font size {value} on '{Name}'; it stays {_fontSize}.");
+                WorldOrCurrent.Log.Error($"Label: refused the font size {value} on '{Name}'; it stays {_fontSize}.");
                 return;
             }
             _fontSize = value;

@@ -249,6 +249,6 @@ public sealed class RectTransform : Transform
 
     private void RefuseNonFinite(string what, Vector2 value)
     {
-        World.Current.Log.Error($"RectTransform: refused a non-finite {what} {value} on '{Name}'.");
+        WorldOrCurrent.Log.Error($"RectTransform: refused a non-finite {what} {value} on '{Name}'.");
     }
 }
