@@ -12,7 +12,7 @@ namespace Game.Desktop.Bench;
 /// result and a retry. Every frame's wall time (from one drawn frame to the next) and the main
 /// thread's CPU time in it go to the screen the frame showed; each screen prints the median, the
 /// 99th percentile and the worst frame, and every frame over 20 ms is listed with the glyphs
-/// rasterised and the collections in it.
+/// rasterised, the collections and the methods compiled in it.
 /// </summary>
 internal static class PaceBenchmark
 {
@@ -98,13 +98,16 @@ internal static class PaceBenchmark
         var clock = new Stopwatch();
         double cpuBefore = 0;
         long glyphsBefore = 0;
+        double rasteriseMs = 0;
         int gcBefore = 0;
+        long jitBefore = 0;
         host.FrameDrawn += frame =>
         {
             double wall = clock.Elapsed.TotalMilliseconds;
             double cpu = ThreadClock.Milliseconds() - cpuBefore;
             long glyphs = Glyphs(host);
             int gcs = GC.CollectionCount(0);
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
             // The first frames load the scene and compile the code: not what a player sees twice.
             if (frame > 2)
             {
@@ -116,12 +119,13 @@ internal static class PaceBenchmark
                 }
                 list.Wall.Add(wall);
                 list.Cpu.Add(cpu);
-                if (wall > SlowFrameMs)
+                if (wall > SlowFrameMs || cpu > SlowFrameMs / 4)
                 {
-                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms, {glyphs - glyphsBefore} glyphs rasterised, {gcs - gcBefore} collections");
+                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms, {glyphs - glyphsBefore} glyphs rasterised, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
                 }
             }
-            (glyphsBefore, gcBefore) = (glyphs, gcs);
+            (glyphsBefore, gcBefore, jitBefore) = (glyphs, gcs, jitted);
+            rasteriseMs = (host.Font as TrueTypeFace)?.Atlas?.RasteriseMilliseconds ?? rasteriseMs;
             cpuBefore = ThreadClock.Milliseconds();
             clock.Restart();
         };
@@ -139,7 +143,7 @@ internal static class PaceBenchmark
             allCpu.AddRange(samples[name].Cpu);
         }
         Print("all", allWall, allCpu);
-        Console.WriteLine($"glyphs rasterised: {glyphsBefore}; frames over {SlowFrameMs} ms: {slow.Count}");
+        Console.WriteLine($"glyphs rasterised: {glyphsBefore} in {rasteriseMs:F1} ms ({rasteriseMs / Math.Max(1, glyphsBefore):F3} ms a glyph); frames over {SlowFrameMs} ms (or over {SlowFrameMs / 4} ms of CPU): {slow.Count}");
         slow.ForEach(Console.WriteLine);
     }
 

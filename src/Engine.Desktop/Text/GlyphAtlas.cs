@@ -40,6 +40,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Glyphs rasterised since the atlas was made (resets included).</summary>
     public long Rasterised { get; private set; }
 
+    /// <summary>Milliseconds spent rasterising and uploading glyphs since the atlas was made.</summary>
+    public double RasteriseMilliseconds { get; private set; }
+
     public bool Contains(int rasterSize, int codepoint) => _glyphs.ContainsKey(Key(rasterSize, codepoint));
 
     public bool TryGet(int rasterSize, int codepoint, out Glyph glyph) => _glyphs.TryGetValue(Key(rasterSize, codepoint), out glyph);
@@ -51,6 +54,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             return;
         }
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         int[] list = codepoints.ToArray();
         GlyphInfo* infos;
         fixed (byte* file = _fontFile)
@@ -73,6 +77,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         finally
         {
             Raylib.UnloadFontData(infos, list.Length);
+            RasteriseMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         }
     }
 
