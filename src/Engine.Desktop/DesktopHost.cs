@@ -111,6 +111,10 @@ public sealed class DesktopHost
         _world.TextMeasurer = new FontTextMeasurer(font);
         _world.Modules.Audio = audio;
         DesktopInput.InstallClipboard(_world.Input);
+        if (script is null)
+        {
+            _input.Attach(_world.Log);
+        }
         try
         {
             var frame = new FrameRenderer(new WorldRenderer(textures), new UiRenderer(textures, font));
@@ -123,6 +127,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _input.Detach();
             DesktopInput.RemoveClipboard(_world.Input);
             _world.Modules.Audio = previousAudio;
             _world.TextMeasurer = previousMeasurer;
