@@ -18,6 +18,7 @@ internal sealed class GameTestWorld : IDisposable
         Application = new HeadlessApplication(DataPath);
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
+        ResetBackend();
         World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application });
     }
 
@@ -33,12 +34,21 @@ internal sealed class GameTestWorld : IDisposable
 
     public string[] DataFiles() => Directory.GetFiles(DataPath).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToArray()!;
 
+    private static void ResetBackend()
+    {
+        BackendClient.Current?.Dispose();
+        BackendClient.Current = null;
+        SignInToolkit.Current = null;
+        TimeManager.intervalServerToLocal = TimeSpan.Zero;
+    }
+
     public void Dispose()
     {
         World.Dispose();
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
         AdNetwork.Current = new AdNetwork();
+        ResetBackend();
         try
         {
             Directory.Delete(DataPath, recursive: true);

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// The "GlobalObject" template: the managers that live for the whole process (click sound, back key,
-/// the player's data handlers, the ad layer).
+/// the player's data handlers, the back end with its sub-services, the server-corrected clock, the ad layer).
 /// </summary>
 internal static class GlobalObjectBuilder
 {
@@ -26,6 +26,9 @@ internal static class GlobalObjectBuilder
         var data = new SceneObject("PlayerData", root.Transform);
         data.AddComponent<UserDataHandler>();
         data.AddComponent<InventoryDataHandler>();
+
+        new SceneObject("BackendService", root.Transform).AddComponent<BackendService>();
+        new SceneObject("TimeManager", root.Transform).AddComponent<TimeManager>();
 
         var adsObject = new SceneObject("Ads", root.Transform);
         AdsApiAdMobInitializer initializer = adsObject.AddComponent<AdsApiAdMobInitializer>();

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Engine;
 
@@ -24,14 +25,19 @@ public sealed class DeploymentSettings
         ("WHALE_LEADERBOARD_UUID", static (s, v) => s.LeaderboardUuid = v),
         ("WHALE_AD_UNIT_ID", static (s, v) => s.AdUnitId = v),
         ("WHALE_STORE_PAGE_URL", static (s, v) => s.StorePageUrl = v),
+        ("WHALE_DESKTOP_ACCOUNT", static (s, v) => s.DesktopAccountName = v),
+        ("WHALE_BACKEND_TIMEOUT_SECONDS", static (s, v) => s.BackendTimeoutSeconds = ParseSeconds(v)),
     ];
 
-    private static readonly (string Name, Action<DeploymentSettings, string?> Set)[] s_members =
+    // Numeric members take a JSON number (or null); the others a text (or null).
+    private static readonly (string Name, bool Numeric, Action<DeploymentSettings, string?> Set)[] s_members =
     [
-        (nameof(SavePassword), static (s, v) => s.SavePassword = v),
-        (nameof(LeaderboardUuid), static (s, v) => s.LeaderboardUuid = v),
-        (nameof(AdUnitId), static (s, v) => s.AdUnitId = v),
-        (nameof(StorePageUrl), static (s, v) => s.StorePageUrl = v),
+        (nameof(SavePassword), false, static (s, v) => s.SavePassword = v),
+        (nameof(LeaderboardUuid), false, static (s, v) => s.LeaderboardUuid = v),
+        (nameof(AdUnitId), false, static (s, v) => s.AdUnitId = v),
+        (nameof(StorePageUrl), false, static (s, v) => s.StorePageUrl = v),
+        (nameof(DesktopAccountName), false, static (s, v) => s.DesktopAccountName = v),
+        (nameof(BackendTimeoutSeconds), true, static (s, v) => s.BackendTimeoutSeconds = ParseSeconds(v)),
     ];
 
     private static readonly JsonReaderOptions s_readerOptions = new()
@@ -47,6 +53,16 @@ public sealed class DeploymentSettings
     public string? AdUnitId { get; set; }
 
     public string? StorePageUrl { get; set; }
+
+    /// <summary>The desktop account the sign-in toolkit signs in; the operating-system user when not set.</summary>
+    public string? DesktopAccountName { get; set; }
+
+    /// <summary>How long a back-end request may take before it is answered as failed; 10 s when not set or not positive.</summary>
+    public double? BackendTimeoutSeconds { get; set; }
+
+    public string EffectiveDesktopAccountName => string.IsNullOrWhiteSpace(DesktopAccountName) ? Environment.UserName : DesktopAccountName;
+
+    public TimeSpan EffectiveBackendTimeout => BackendTimeoutSeconds is > 0 and < 3600 ? TimeSpan.FromSeconds(BackendTimeoutSeconds.Value) : Backend.BackendDefaults.RequestTimeout;
 
     /// <summary>The settings the running game uses; the entry point loads them at start-up.</summary>
     public static DeploymentSettings Current { get; set; } = new();
@@ -130,19 +146,28 @@ public sealed class DeploymentSettings
                 key = reader.GetString()!;
                 int keyLine = LineOf(json, reader);
                 reader.Read();
-                Action<DeploymentSettings, string?>? set = Member(key, keyLine, path);
-                if (set is null)
+                (bool numeric, Action<DeploymentSettings, string?> set)? member = Member(key, keyLine, path);
+                if (member is not { } found)
                 {
                     // Not ours: skipped, whatever it holds.
                     reader.Skip();
                 }
-                else if (reader.TokenType is JsonTokenType.String or JsonTokenType.Null)
+                else if (reader.TokenType == JsonTokenType.Null)
                 {
-                    set(settings, reader.TokenType == JsonTokenType.Null ? null : reader.GetString());
+                    found.set(settings, null);
+                }
+                else if (!found.numeric && reader.TokenType == JsonTokenType.String)
+                {
+                    found.set(settings, reader.GetString());
+                }
+                else if (found.numeric && reader.TokenType == JsonTokenType.Number)
+                {
+                    found.set(settings, reader.GetDouble().ToString(CultureInfo.InvariantCulture));
                 }
                 else
                 {
-                    throw new SettingsFileException(LineOf(json, reader), key, $"a text or null is expected, not {Describe(reader.TokenType)}");
+                    string expected = found.numeric ? "a number" : "a text";
+                    throw new SettingsFileException(LineOf(json, reader), key, $"{expected} or null is expected, not {Describe(reader.TokenType)}");
                 }
                 key = null;
             }
@@ -164,25 +189,28 @@ public sealed class DeploymentSettings
         }
     }
 
-    private static Action<DeploymentSettings, string?>? Member(string key, int line, string path)
+    private static (bool Numeric, Action<DeploymentSettings, string?> Set)? Member(string key, int line, string path)
     {
-        foreach ((string name, Action<DeploymentSettings, string?> set) in s_members)
+        foreach ((string name, bool numeric, Action<DeploymentSettings, string?> set) in s_members)
         {
             if (name == key)
             {
-                return set;
+                return (numeric, set);
             }
         }
-        foreach ((string name, Action<DeploymentSettings, string?> set) in s_members)
+        foreach ((string name, bool numeric, Action<DeploymentSettings, string?> set) in s_members)
         {
             if (name.Equals(key, StringComparison.OrdinalIgnoreCase))
             {
                 Debug.LogWarning($"{LogTag}'{path}' line {line}, key '{key}': read as '{name}'; write it '{name}'.");
-                return set;
+                return (numeric, set);
             }
         }
         return null;
     }
+
+    private static double? ParseSeconds(string? text) =>
+        double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double seconds) ? seconds : null;
 
     private static int LineOf(ReadOnlySpan<byte> json, Utf8JsonReader reader)
     {
@@ -213,7 +241,7 @@ public sealed class DeploymentSettings
 
     /// <summary>Never prints the password.</summary>
     public override string ToString() =>
-        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}";
+        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}, desktop account: {DesktopAccountName ?? "not set"}, back-end time-out: {BackendTimeoutSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "not set"}";
 
     private sealed class SettingsFileException(int line, string? key, string message) : Exception(message)
     {

@@ -28,6 +28,8 @@ public sealed class DeploymentSettingsTests : IDisposable
               "SavePassword": "file-password-000000!", /* kept secret */
               "LeaderboardUuid": "board-1",
               "AdUnitId": null,
+              "DesktopAccountName": "player-one",
+              "BackendTimeoutSeconds": 2.5,
               "SomethingElse": { "nested": [1, 2, 3] },
             }
             """);
@@ -37,6 +39,8 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Equal("file-password-000000!", settings.SavePassword);
         Assert.Equal("board-from-env", settings.LeaderboardUuid);
         Assert.Null(settings.AdUnitId);
+        Assert.Equal("player-one", settings.DesktopAccountName);
+        Assert.Equal(TimeSpan.FromSeconds(2.5), settings.EffectiveBackendTimeout);
         Assert.Empty(_world.Log.Entries);
     }
 
@@ -64,6 +68,7 @@ public sealed class DeploymentSettingsTests : IDisposable
         { "{\n  \"AdUnitId\": 12345\n}", "line 2, key 'AdUnitId'", "not a number" },
         { "{\n  \"StorePageUrl\": [\"a\"]\n}", "line 2, key 'StorePageUrl'", "not an array" },
         { "{\n  \"SavePassword\": true\n}", "line 2, key 'SavePassword'", "not true or false" },
+        { "{\n  \"BackendTimeoutSeconds\": \"5\"\n}", "line 2, key 'BackendTimeoutSeconds'", "a number or null is expected, not a text" },
         { "[\n  \"SavePassword\"\n]", "line 1:", "not an array" },
         { "\"SavePassword\"", "line 1:", "not a text" },
         { "{\n  \"AdUnitId\": \"ad-1\"\n}\n{}", "line 4:", "" },

@@ -1,0 +1,24 @@
+using Quorl;
+using Services;
+
+namespace Game;
+
+/// <summary>The construction every back-end result shares: the answer kept, 0 and "Success" or 1 and "Fail".</summary>
+internal static class BackendResults
+{
+    public const string SUCCESS = "Success";
+    public const string FAIL = "Fail";
+
+    public static Result_BackendReturnObject Standard(Result result, BackendReturnObject bro)
+    {
+        var wrapped = new Result_BackendReturnObject(bro);
+        result.IsSuccess = bro.IsSuccess;
+        result.StatusCode = bro.IsSuccess ? 0 : 1;
+        result.Message = bro.IsSuccess ? SUCCESS : FAIL;
+        return wrapped;
+    }
+
+    /// <summary>The answer's status equals <paramref name="status"/> and its message contains <paramref name="text"/> (ordinal).</summary>
+    public static bool Is(Result_BackendReturnObject? bro, string status, string text) =>
+        bro is not null && string.Equals(bro.StatusCode, status, StringComparison.Ordinal) && (bro.Message ?? "").Contains(text, StringComparison.Ordinal);
+}
