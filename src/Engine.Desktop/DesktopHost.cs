@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -20,6 +21,7 @@ public sealed class DesktopHost
     public const int ExitOk = 0, ExitBadInputScript = 2, ExitNoWindow = 3;
 
     private readonly World _world;
+    private readonly WorldHost _host;
     private readonly HostOptions _options;
     private readonly string _title;
     private readonly DesktopInput _input = new();
@@ -35,6 +37,7 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrWhiteSpace(title);
         _world = world;
+        _host = new WorldHost(world);
         _options = options;
         _title = title;
     }
@@ -102,13 +105,13 @@ public sealed class DesktopHost
             return ExitNoWindow;
         }
         ITextMeasurer previousMeasurer = _world.TextMeasurer;
-        IAudioBackend? previousAudio = _world.Modules.Audio;
+        IAudioBackend? previousAudio = _host.Audio;
         var textures = new TextureCache(_world.Log);
         IFontFace font = FontFaces.Open(_options.FontPath, _world.Log, FontSearchFolders);
         RaylibAudio audio = RaylibAudio.Start(_world.Log);
         Font = font;
         _world.TextMeasurer = new FontTextMeasurer(font);
-        _world.Modules.Audio = audio;
+        _host.Audio = audio;
         DesktopInput.InstallClipboard(_world.Input);
         try
         {
@@ -123,7 +126,7 @@ public sealed class DesktopHost
         finally
         {
             DesktopInput.RemoveClipboard(_world.Input);
-            _world.Modules.Audio = previousAudio;
+            _host.Audio = previousAudio;
             _world.TextMeasurer = previousMeasurer;
             Font = null;
             font.Dispose();

@@ -10,7 +10,7 @@ public sealed class ObstacleAndLootTests
     {
         public float Step = 0.3f;
 
-        protected internal override void Update() => Transform.LocalPosition += new Vector3(Step, 0, 0);
+        protected override void Update() => Transform.LocalPosition += new Vector3(Step, 0, 0);
     }
 
     private sealed class Fixture : IDisposable

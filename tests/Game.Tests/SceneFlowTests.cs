@@ -25,7 +25,7 @@ public sealed class SceneFlowTests
         Assert.NotNull(AdsApi.RewardedVideo);
         Assert.NotNull(NameHolder.Get<WhaleUnit>("Whale"));
         Assert.NotNull(ObstacleGenerator.Instance);
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalObject"));
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalObject"));
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Equal(60, world.TargetFrameRate);
     }

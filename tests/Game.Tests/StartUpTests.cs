@@ -45,8 +45,8 @@ public sealed class StartUpTests
         Assert.NotNull(first);
         Assert.Same(first, GlobalObject.Instance);
         Assert.NotNull(GlobalCanvas.Instance);
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalObject"));
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalCanvas"));
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalObject"));
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalCanvas"));
     }
 
     [Fact]
@@ -96,6 +96,6 @@ public sealed class StartUpTests
     {
         public Action? OnAwake;
 
-        protected internal override void Awake() => OnAwake?.Invoke();
+        protected override void Awake() => OnAwake?.Invoke();
     }
 }

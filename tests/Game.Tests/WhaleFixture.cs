@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
 using Quorl;
 
 namespace Game.Tests;
@@ -20,7 +21,7 @@ internal sealed class WhaleFixture : IDisposable
     public WhaleFixture()
     {
         World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 5 });
-        World.Modules.Audio = new RecordingAudio(Sounds);
+        new WorldHost(World).Audio = new RecordingAudio(Sounds);
         SceneObject? whaleObject = null;
         SceneObject? runner = null;
         World.RegisterScene("Whale", () =>

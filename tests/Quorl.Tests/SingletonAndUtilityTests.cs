@@ -59,7 +59,7 @@ public sealed class SingletonAndUtilityTests
         Auto a = Auto.Instance;
         Assert.Same(a, Auto.Instance);
         Assert.Equal("Auto", a.GameObject.Name);
-        Assert.Single(world.Roots);
+        Assert.Single(SceneManager.RootObjects);
 
         EngineObject.DestroyImmediate(a.GameObject);
         Auto b = Auto.Instance;
@@ -105,7 +105,7 @@ public sealed class SingletonAndUtilityTests
         SceneObject? copy = ResourceUtility.LoadAndInstantiate("Nowhere/Thing", null);
 
         Assert.Null(copy);
-        Assert.Empty(world.Roots);
+        Assert.Empty(SceneManager.RootObjects);
         Assert.True(world.Log.Contains("[ResourceUtility] LoadAndInstantiate: Nowhere/Thing is not found.", LogLevel.Error));
     }
 

@@ -18,7 +18,7 @@ public sealed class DemoButton : Behaviour
 
     public string Typed { get; private set; } = string.Empty;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector2 design = ToDesign(Input.PointerPosition);
         if (Input.GetPointerDown())

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -72,7 +73,7 @@ internal sealed class WorldRenderer(TextureCache textures)
                 continue;
             }
             float depth = r.Transform.LocalToWorldMatrix.M43;
-            _keys[count++] = new SpriteDrawKey(r.SortingLayer, r.SortingOrder, depth, r._sequence, i);
+            _keys[count++] = new SpriteDrawKey(r.SortingLayer, r.SortingOrder, depth, WorldHost.CreationOrder(r), i);
         }
         return count;
     }

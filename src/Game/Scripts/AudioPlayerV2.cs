@@ -8,7 +8,7 @@ public sealed class AudioPlayerV2 : Behaviour
     public AudioPackData? audioPackData;
     public AudioSource? audioSource;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (audioSource == null)
         {

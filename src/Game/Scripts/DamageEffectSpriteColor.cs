@@ -11,7 +11,7 @@ public sealed class DamageEffectSpriteColor : Behaviour
     private SpriteRenderer? spriteRenderer;
     private TweenHandle _tween;
 
-    protected internal override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
+    protected override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
 
     public void Play()
     {

@@ -41,7 +41,7 @@ public sealed class DamageEffectTimeScale : Behaviour
             .OnComplete(() => TimeScaleManager.Instance?.RemoveTimeScale(this));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (TimeScaleManager.Instance != null)
         {

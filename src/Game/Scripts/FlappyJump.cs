@@ -42,7 +42,7 @@ public sealed class FlappyJump : Behaviour
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (rigid == null)
         {
@@ -86,7 +86,7 @@ public sealed class FlappyJump : Behaviour
         return result;
     }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (CanGameOver(collision.GameObject))
         {
@@ -95,7 +95,7 @@ public sealed class FlappyJump : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (CanGameOver(other.GameObject))
         {

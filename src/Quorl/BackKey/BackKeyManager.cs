@@ -15,7 +15,7 @@ public sealed class BackKeyManager : SingletonAwake<BackKeyManager>
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape))
         {

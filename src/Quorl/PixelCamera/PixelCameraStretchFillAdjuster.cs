@@ -7,7 +7,7 @@ public sealed class PixelCameraStretchFillAdjuster : Behaviour
 {
     private PixelPerfectCamera? _pixelPerfectCamera;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _pixelPerfectCamera = GetComponent<PixelPerfectCamera>();
         if (_pixelPerfectCamera == null)

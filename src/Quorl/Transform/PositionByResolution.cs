@@ -16,9 +16,9 @@ public sealed class PositionByResolution : Behaviour
     private float _camSizeX;
     private Engine.Transform? _tnSelf;
 
-    protected internal override void Awake() => _tnSelf = Transform;
+    protected override void Awake() => _tnSelf = Transform;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Camera? main = Camera.Main;
         if (main == null)
@@ -31,7 +31,7 @@ public sealed class PositionByResolution : Behaviour
         _camSizeX = _camSizeY * _aspect;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector3 p = _tnSelf!.LocalPosition;
         float x = UseX ? 2f * _camSizeX * Math.Clamp(xRatio, 0f, 1f) - _camSizeX : p.X;

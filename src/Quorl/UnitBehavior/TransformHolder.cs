@@ -7,7 +7,7 @@ public sealed class TransformHolder : UnitBehavoir
 
     internal int MarkerCount => _markerDict.Count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (_unit != null)

@@ -3,7 +3,7 @@ namespace Quorl;
 /// <summary>Registers its object with the unit's transform holder, creating the holder when missing.</summary>
 public sealed class TransformMarker : UnitBehavoir
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         if (_unit == null)
@@ -18,7 +18,7 @@ public sealed class TransformMarker : UnitBehavoir
         AddTransform();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         RemoveTransform();

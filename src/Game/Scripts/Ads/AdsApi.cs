@@ -20,7 +20,7 @@ public sealed class AdsApi : Behaviour
     /// <summary>The rewarded video of the newest holder; none after a holder was destroyed.</summary>
     public static AdsApiRewardedVideo? RewardedVideo => s_rewardedVideo;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_initializer = _initializer;
         s_rewardedVideo = _rewardedVideo;
@@ -32,7 +32,7 @@ public sealed class AdsApi : Behaviour
         _initializer!.Initialize(OnInitialized);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         s_initializer = null;
         s_rewardedVideo = null;

@@ -29,13 +29,13 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
 
     public bool IsShowing => _isShowing;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         AdNetwork.Current.Presenter = this;
         GameObject.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(AdNetwork.Current.Presenter, this))
         {
@@ -62,7 +62,7 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         Tick(0f);
     }
 
-    protected internal override void Update() => Tick(Time.UnscaledDeltaTime);
+    protected override void Update() => Tick(Time.UnscaledDeltaTime);
 
     private void Tick(float seconds)
     {

@@ -11,9 +11,9 @@ public sealed class PlayerLootItemTrigger : Behaviour
     internal SceneObject? _sfx;
     private FieldItem? _fieldItem;
 
-    protected internal override void Awake() => _fieldItem = GetComponent<FieldItem>();
+    protected override void Awake() => _fieldItem = GetComponent<FieldItem>();
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) => GetNow();
+    protected override void OnTriggerEnter2D(Collider2D other) => GetNow();
 
     public void GetNow()
     {

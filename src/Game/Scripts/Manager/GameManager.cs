@@ -32,7 +32,7 @@ public sealed class GameManager : Behaviour
 
     internal string? CurrentStateId => _fsm?.CurrentId;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (!TitleManager.IsPassed)
@@ -48,9 +48,9 @@ public sealed class GameManager : Behaviour
         _fsm.AddState(RESULT_STATE, _InResult, _UpdateResultRoutine, _OutResult);
     }
 
-    protected internal override void Start() => _fsm?.ChangeState(MAIN_STATE);
+    protected override void Start() => _fsm?.ChangeState(MAIN_STATE);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {

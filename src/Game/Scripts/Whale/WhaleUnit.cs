@@ -38,7 +38,7 @@ public sealed class WhaleUnit : Unit
 
     internal string? StateId => _fsm?.CurrentId;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Engine.Transform? parent = Transform.Parent;
@@ -50,7 +50,7 @@ public sealed class WhaleUnit : Unit
         _awakeLocalRotation = Transform.LocalRotation;
     }
 
-    protected internal override void Start() => _fsm?.ChangeState(s_idle);
+    protected override void Start() => _fsm?.ChangeState(s_idle);
 
     public void ResetWhale()
     {

@@ -20,7 +20,7 @@ public sealed class UIButtonEffect : Behaviour
     /// <summary>A click is being held back.</summary>
     public bool IsWaiting => _tween.IsActive;
 
-    protected internal override void Awake() => _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
+    protected override void Awake() => _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
 
     public void PointerDown()
     {
@@ -64,7 +64,7 @@ public sealed class UIButtonEffect : Behaviour
         }, unscaled: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         bool wasWaiting = _tween.IsActive;
         TweenUtils.Stop(ref _tween);

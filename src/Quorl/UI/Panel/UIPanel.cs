@@ -17,7 +17,7 @@ public abstract class UIPanel : UIBase
 
     public override void Hide() => GameObject.SetActive(false);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_dim != null)
         {

@@ -66,9 +66,9 @@ public abstract class SAChild : Behaviour
     /// <summary>Stops the delay and uncounts the step; an action already running runs on, uncounted.</summary>
     public virtual void Stop() => _StopAndUncount();
 
-    protected internal override void OnDisable() => _StopAndUncount();
+    protected override void OnDisable() => _StopAndUncount();
 
-    protected internal override void OnDestroy() => _StopAndUncount();
+    protected override void OnDestroy() => _StopAndUncount();
 
     internal void Play()
     {

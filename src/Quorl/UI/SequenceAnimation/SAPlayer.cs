@@ -78,13 +78,13 @@ public sealed class SAPlayer : Behaviour
     /// <summary>The player's own blocker handle (none before its creation step).</summary>
     public UISuperblindHandler? BlindHandler => _blindHandler;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Always a handle of its own, also when the object carries one already.
         _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     public void Play() => Play(null);
 

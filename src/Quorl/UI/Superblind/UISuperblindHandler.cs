@@ -64,11 +64,11 @@ public sealed class UISuperblindHandler : Behaviour
         }
     }
 
-    protected internal override void Awake() => _goSelf = GameObject;
+    protected override void Awake() => _goSelf = GameObject;
 
-    protected internal override void OnDisable() => _HideImmediate();
+    protected override void OnDisable() => _HideImmediate();
 
-    protected internal override void OnDestroy() => _HideImmediate();
+    protected override void OnDestroy() => _HideImmediate();
 
     private IEnumerator _HideRoutine()
     {

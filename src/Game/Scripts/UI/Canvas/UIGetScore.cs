@@ -27,7 +27,7 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
         _RemoveEvent();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         _RemoveEvent();

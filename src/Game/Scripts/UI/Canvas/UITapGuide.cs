@@ -8,7 +8,7 @@ public sealed class UITapGuide : SingletonAwake<UITapGuide>
     public Action? EventTap;
     internal SAPlayer? _animBlink;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         GameObject.SetActive(false);

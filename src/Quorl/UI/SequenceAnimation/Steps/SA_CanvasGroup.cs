@@ -16,7 +16,7 @@ public sealed class SA_CanvasGroup : SAChild
     public float AlphaTo = 1f;
     private TweenHandle _tween;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         _FindTargetIfNeed();
         if (SetStartAlphaWhenEnabled && CanvasGroup != null)
@@ -69,13 +69,13 @@ public sealed class SA_CanvasGroup : SAChild
         TweenUtils.Stop(ref _tween);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         TweenUtils.Stop(ref _tween);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         TweenUtils.Stop(ref _tween);

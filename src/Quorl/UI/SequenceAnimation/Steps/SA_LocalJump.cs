@@ -84,13 +84,13 @@ public sealed class SA_LocalJump : SAChild
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         _StopJump();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         _StopJump();

@@ -51,13 +51,13 @@ public sealed class SA_LocalPosition : SAChild
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         TweenUtils.Stop(ref _tween);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         TweenUtils.Stop(ref _tween);

@@ -17,7 +17,7 @@ public sealed class SA_LocalScale : SAChild
     public Ease ease;
     private TweenHandle _tween;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         FindTargetIfNeed();
         if (setStartScaleWhenEnabled && target != null)
@@ -61,13 +61,13 @@ public sealed class SA_LocalScale : SAChild
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         base.OnDisable();
         TweenUtils.Stop(ref _tween);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         TweenUtils.Stop(ref _tween);
