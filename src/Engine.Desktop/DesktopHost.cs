@@ -70,7 +70,8 @@ public sealed class DesktopHost
     public static World CreateWorld(HostOptions options, string applicationName, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Viewport start = Viewport.Fit(options.WindowWidth, options.WindowHeight, Viewport.UiDesignWidth, Viewport.UiDesignHeight);
+        var design = new WorldOptions();
+        Viewport start = Viewport.Fit(options.WindowWidth, options.WindowHeight, design.DesignWidth, design.DesignHeight);
         return new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -107,7 +108,7 @@ public sealed class DesktopHost
         ITextMeasurer previousMeasurer = _world.TextMeasurer;
         IAudioBackend? previousAudio = _host.Audio;
         var textures = new TextureCache(_world.Log);
-        IFontFace font = FontFaces.Open(_options.FontPath, _world.Log, FontSearchFolders);
+        IFontFace font = FontFaces.Open(_options.FontPath, _options.Variables.Font, _world.Log, FontSearchFolders);
         RaylibAudio audio = RaylibAudio.Start(_world.Log);
         Font = font;
         _world.TextMeasurer = new FontTextMeasurer(font);
@@ -155,7 +156,7 @@ public sealed class DesktopHost
         _appliedVSync = _world.VSyncCount > 0;
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Viewport.UiDesignWidth / 2, Viewport.UiDesignHeight / 2);
+        Raylib.SetWindowMinSize(_world.DesignWidth / 2, _world.DesignHeight / 2);
         return true;
     }
 
@@ -205,8 +206,8 @@ public sealed class DesktopHost
 
     private Viewport FitViewport()
     {
-        (int width, int height, _) = WorldRenderer.CameraView(Camera.Main);
-        return Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), width, height);
+        (int width, int height, _) = WorldRenderer.CameraView(_world, Camera.Main);
+        return Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), width, height, _world.DesignWidth, _world.DesignHeight);
     }
 
     private void Draw(FrameRenderer renderer, string? capturePath)

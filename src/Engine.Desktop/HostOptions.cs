@@ -8,22 +8,27 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class HostOptions
 {
-    public const string FontVariable = "WHALE_FONT";
-    public const string DataDirVariable = "WHALE_DATA_DIR";
-    public const string OfflineVariable = "WHALE_OFFLINE";
+    /// <summary>The options and what they do, naming the application's environment variables.</summary>
+    public static string Usage(HostVariables variables)
+    {
+        ArgumentNullException.ThrowIfNull(variables);
+        return "Options:\n" +
+            "  --data-dir PATH      folder for everything the game writes" + Or(variables.DataDir) + "\n" +
+            "  --frames N           run N frames, then quit as if the window were closed\n" +
+            "  --screenshot PATH    save the last frame as a PNG file\n" +
+            "  --input-script PATH  play timed pointer and key input from a file (see README)\n" +
+            "  --seed N             seed of the game's random numbers\n" +
+            "  --fixed-delta        every frame advances exactly 1/60 s\n" +
+            "  --font PATH          the TrueType font for texts" + Or(variables.Font) + "\n" +
+            "  --window WxH         starting window size in pixels (default 540x960)\n" +
+            "  --offline            report the internet as unreachable" + Or(variables.Offline, "=1") + "\n" +
+            "  --help               show this text";
 
-    public const string Usage =
-        "Options:\n" +
-        "  --data-dir PATH      folder for everything the game writes (or " + DataDirVariable + ")\n" +
-        "  --frames N           run N frames, then quit as if the window were closed\n" +
-        "  --screenshot PATH    save the last frame as a PNG file\n" +
-        "  --input-script PATH  play timed pointer and key input from a file (see README)\n" +
-        "  --seed N             seed of the game's random numbers\n" +
-        "  --fixed-delta        every frame advances exactly 1/60 s\n" +
-        "  --font PATH          the TrueType font for texts (or " + FontVariable + ")\n" +
-        "  --window WxH         starting window size in pixels (default 540x960)\n" +
-        "  --offline            report the internet as unreachable (or " + OfflineVariable + "=1)\n" +
-        "  --help               show this text";
+        static string Or(string? variable, string value = "") => variable is null ? "" : $" (or {variable}{value})";
+    }
+
+    /// <summary>The environment variables the options were read with.</summary>
+    public HostVariables Variables { get; init; } = HostVariables.None;
 
     public string? DataDir { get; init; }
 
@@ -50,15 +55,16 @@ public sealed class HostOptions
 
     /// <summary>Reads the command line, with the environment for what it leaves out.</summary>
     /// <exception cref="HostOptionsException">An unknown option, a missing or malformed value.</exception>
-    public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Environment.GetEnvironmentVariable);
+    public static HostOptions Parse(IReadOnlyList<string> args, HostVariables variables) => Parse(args, variables, Environment.GetEnvironmentVariable);
 
-    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    public static HostOptions Parse(IReadOnlyList<string> args, HostVariables variables, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(variables);
         ArgumentNullException.ThrowIfNull(environment);
-        string? dataDir = NonEmpty(environment(DataDirVariable));
-        string? font = NonEmpty(environment(FontVariable));
-        bool offline = IsTrue(environment(OfflineVariable));
+        string? dataDir = NonEmpty(Read(variables.DataDir));
+        string? font = NonEmpty(Read(variables.Font));
+        bool offline = IsTrue(Read(variables.Offline));
         int? frames = null, seed = null;
         string? screenshot = null, script = null;
         bool fixedDelta = false, help = false;
@@ -88,7 +94,7 @@ public sealed class HostOptions
                 case "--offline": offline = Flag(); break;
                 case "--help" or "-h": help = Flag(); break;
                 default:
-                    throw new HostOptionsException($"unknown option '{arg}'.\n{Usage}");
+                    throw new HostOptionsException($"unknown option '{arg}'.\n{Usage(variables)}");
             }
 
             string Value()
@@ -142,7 +148,10 @@ public sealed class HostOptions
             WindowHeight = height,
             Offline = offline,
             ShowHelp = help,
+            Variables = variables,
         };
+
+        string? Read(string? variable) => variable is null ? null : environment(variable);
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -71,7 +71,7 @@ public sealed class FontTests
         var log = new LogBuffer(echoToConsole: false);
         string empty = Directory.CreateTempSubdirectory("fonts").FullName;
 
-        TrueTypeFace? face = FontFaces.TryLoadTrueType("/nonexistent/font.ttf", log, [empty]);
+        TrueTypeFace? face = FontFaces.TryLoadTrueType("/nonexistent/font.ttf", "WHALE_FONT", log, [empty]);
 
         Assert.Null(face);
         Assert.True(log.Contains("'/nonexistent/font.ttf' named by --font or WHALE_FONT does not exist", LogLevel.Error));
@@ -86,8 +86,8 @@ public sealed class FontTests
         string sub = Directory.CreateDirectory(Path.Combine(folder, "truetype", "x")).FullName;
         File.WriteAllText(Path.Combine(sub, "NanumGothic.ttf"), "not a font");
 
-        Assert.Equal(Path.Combine(sub, "NanumGothic.ttf"), FontLocator.Locate(null, log, [folder]));
-        Assert.Null(FontFaces.TryLoadTrueType(null, log, [folder]));
+        Assert.Equal(Path.Combine(sub, "NanumGothic.ttf"), FontLocator.Locate(null, null, log, [folder]));
+        Assert.Null(FontFaces.TryLoadTrueType(null, null, log, [folder]));
         Assert.True(log.Contains("could not be read as a font", LogLevel.Error));
     }
 }

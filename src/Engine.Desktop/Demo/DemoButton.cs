@@ -46,5 +46,5 @@ public sealed class DemoButton : Behaviour
     }
 
     private static Vector2 ToDesign(Vector2 screen) =>
-        new(Screen.Width == 0 ? 0f : screen.X * Viewport.UiDesignWidth / Screen.Width, Screen.Height == 0 ? 0f : screen.Y * Viewport.UiDesignHeight / Screen.Height);
+        new(Screen.Width == 0 ? 0f : screen.X * World.Current.DesignWidth / Screen.Width, Screen.Height == 0 ? 0f : screen.Y * World.Current.DesignHeight / Screen.Height);
 }

@@ -86,8 +86,8 @@ public sealed class RectTransformTests
         RectTransform child = UiObject.RectOf(UiObject.Create("Child", root));
         child.Stretch();
 
-        AssertRect(UiSystem.DesignRect, root.GetCanvasRect());
-        AssertRect(UiSystem.DesignRect, child.GetCanvasRect());
+        AssertRect(UiSystem.Of(World.Current).DesignRect, root.GetCanvasRect());
+        AssertRect(UiSystem.Of(World.Current).DesignRect, child.GetCanvasRect());
     }
 
     [Fact]
