@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -42,9 +43,9 @@ public sealed class StartUpTests
 
         world.LoadSceneNow("Second");
 
-        Assert.NotNull(first);
+        EngineAssert.Alive(first);
         Assert.Same(first, GlobalObject.Instance);
-        Assert.NotNull(GlobalCanvas.Instance);
+        EngineAssert.Alive(GlobalCanvas.Instance);
         Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalObject"));
         Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalCanvas"));
     }
@@ -57,7 +58,7 @@ public sealed class StartUpTests
         world.LoadSceneNow("First");
 
         Assert.Null(GlobalObject.Instance);
-        Assert.NotNull(GlobalCanvas.Instance);
+        EngineAssert.Alive(GlobalCanvas.Instance);
         Assert.True(world.Log.Contains("[ResourceUtility] LoadAndInstantiate: GlobalObject is not found.", LogLevel.Error));
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -100,7 +101,7 @@ public sealed class RegistryAndTransformTests
 
         unitObject.SetActive(true);
 
-        Assert.NotNull(unit.TransformHolder);
+        EngineAssert.Alive(unit.TransformHolder);
         Assert.Same(unit.GameObject, unit.TransformHolder!.GameObject);
         Assert.Equal(1, unit.TransformHolder.MarkerCount);
         Assert.Single(unit.Behavoirs);

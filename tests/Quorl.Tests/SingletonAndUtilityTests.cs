@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -49,7 +50,7 @@ public sealed class SingletonAndUtilityTests
         Assert.Null(Manager.Instance);
 
         go.SetActive(true);
-        Assert.NotNull(Manager.Instance);
+        EngineAssert.Alive(Manager.Instance);
     }
 
     [Fact]
@@ -91,9 +92,9 @@ public sealed class SingletonAndUtilityTests
         FromTemplate? first = FromTemplate.CreateSingleton("Single", true);
         SceneObject? second = ResourceUtility.LoadAndInstantiate("Single", null);
 
-        Assert.NotNull(first);
+        EngineAssert.Alive(first);
         Assert.True(first!.GameObject.IsKeptAcrossScenes);
-        Assert.True(second == null);
+        EngineAssert.Gone(second);
         Assert.Same(first, FromTemplate.Instance);
     }
 
@@ -195,7 +196,7 @@ public sealed class SingletonAndUtilityTests
 
         world.LoadSceneNow("A");
 
-        Assert.True(root != null);
+        EngineAssert.Alive(root);
         Assert.Same(root, GlobalObject.Instance);
     }
 }

@@ -19,11 +19,11 @@ public sealed class AudioPlayerV2 : Behaviour
     public void Play()
     {
         // A pack without clips, or no source, plays nothing.
-        if (audioPackData is null || audioPackData.clips.Length == 0 || audioSource == null)
+        if (audioPackData is null || audioPackData.clips.Length == 0 || !IsAlive(audioSource))
         {
             return;
         }
-        audioSource!.Clip = audioPackData.clips[Rng.Range(0, audioPackData.clips.Length)];
+        audioSource.Clip = audioPackData.clips[Rng.Range(0, audioPackData.clips.Length)];
         audioSource.Pitch = Rng.Range(0.5f, 1.2f);
         audioSource.Play();
     }

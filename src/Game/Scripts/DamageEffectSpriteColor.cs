@@ -15,16 +15,16 @@ public sealed class DamageEffectSpriteColor : Behaviour
 
     public void Play()
     {
-        if (spriteRenderer == null)
+        if (!IsAlive(spriteRenderer))
         {
             return;
         }
         TweenUtils.Stop(ref _tween);
-        _tween = spriteRenderer!.TweenColor(Color.Red, FlashSeconds).OnComplete(() =>
+        _tween = spriteRenderer.TweenColor(Color.Red, FlashSeconds).OnComplete(() =>
         {
             if (spriteRenderer != null)
             {
-                _tween = spriteRenderer!.TweenColor(Color.White, FlashSeconds);
+                _tween = spriteRenderer.TweenColor(Color.White, FlashSeconds);
             }
         });
     }

@@ -30,12 +30,12 @@ public sealed class AudioPlayer : Behaviour
 
     public void Play(AudioClip? audioClip)
     {
-        if (_audioSource == null)
+        if (!IsAlive(_audioSource))
         {
             Debug.LogWarning($"AudioPlayer: no audio source on '{GameObject.Name}'.");
             return;
         }
-        AudioSource source = _audioSource!;
+        AudioSource source = _audioSource;
         if (audioClip is not null)
         {
             source.Clip = audioClip;

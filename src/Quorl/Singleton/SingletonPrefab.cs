@@ -21,11 +21,11 @@ public abstract class SingletonPrefab<T> : Behaviour where T : SingletonPrefab<T
         if (s_instance == null)
         {
             SceneObject? copy = ResourceUtility.LoadAndInstantiate(path, null);
-            if (copy == null)
+            if (!IsAlive(copy))
             {
                 return null;
             }
-            T? component = copy!.GetComponent<T>();
+            T? component = copy.GetComponent<T>();
             if (component == null)
             {
                 Debug.LogError($"SingletonPrefab: the template '{path}' has no {typeof(T).Name}.");

@@ -21,12 +21,12 @@ public sealed class PositionByResolution : Behaviour
     protected override void Start()
     {
         Camera? main = Camera.Main;
-        if (main == null)
+        if (!IsAlive(main))
         {
             Debug.LogError($"PositionByResolution: no main camera for '{GameObject.Name}'.");
             return;
         }
-        _camSizeY = main!.OrthographicSize;
+        _camSizeY = main.OrthographicSize;
         _aspect = Screen.Width / (float)Screen.Height;
         _camSizeX = _camSizeY * _aspect;
     }

@@ -10,9 +10,9 @@ public sealed class TransformHolder : UnitBehavoir
     protected override void Awake()
     {
         base.Awake();
-        if (_unit != null)
+        if (IsAlive(_unit))
         {
-            _unit!.TransformHolder = this;
+            _unit.TransformHolder = this;
         }
     }
 

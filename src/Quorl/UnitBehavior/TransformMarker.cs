@@ -6,11 +6,11 @@ public sealed class TransformMarker : UnitBehavoir
     protected override void Awake()
     {
         base.Awake();
-        if (_unit == null)
+        if (!IsAlive(_unit))
         {
             return;
         }
-        if (_unit!.TransformHolder == null)
+        if (_unit.TransformHolder == null)
         {
             // The holder's own creation step stores it in the unit.
             _unit.TransformHolder = _unit.GameObject.AddComponent<TransformHolder>();
@@ -24,13 +24,19 @@ public sealed class TransformMarker : UnitBehavoir
         RemoveTransform();
     }
 
-    public void AddTransform() => _unit?.TransformHolder?.AddMarker(this);
+    public void AddTransform()
+    {
+        if (IsAlive(_unit) && IsAlive(_unit.TransformHolder))
+        {
+            _unit.TransformHolder.AddMarker(this);
+        }
+    }
 
     public void RemoveTransform()
     {
-        if (_unit != null && _unit!.TransformHolder != null)
+        if (IsAlive(_unit) && IsAlive(_unit.TransformHolder))
         {
-            _unit.TransformHolder!.RemoveMarker(this);
+            _unit.TransformHolder.RemoveMarker(this);
         }
     }
 }

@@ -6,15 +6,18 @@ public class UnitComponent : UnitBehavoir
     protected override void Awake()
     {
         base.Awake();
-        _unit?.AddBehavoir(this);
+        if (IsAlive(_unit))
+        {
+            _unit.AddBehavoir(this);
+        }
     }
 
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_unit != null)
+        if (IsAlive(_unit))
         {
-            _unit!.RemoveBehavoir(this);
+            _unit.RemoveBehavoir(this);
         }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 using static Quorl.Tests.UI.SequenceKit;
 
@@ -84,7 +85,7 @@ public sealed class SequenceStepTests
         Run(world, 1f);
         Assert.Equal(midColor, image.Color);
         Assert.Equal(midShake, shaken.Transform.LocalPosition);
-        Assert.True(killMe == null);
+        EngineAssert.Gone(killMe);
         Assert.False(player.IsPlaying);
     }
 

@@ -24,12 +24,12 @@ public sealed class AdsApi : Behaviour
     {
         s_initializer = _initializer;
         s_rewardedVideo = _rewardedVideo;
-        if (_initializer == null)
+        if (!IsAlive(_initializer))
         {
             Debug.LogError("=>[Ads] AdsApi has no initializer set.");
             return;
         }
-        _initializer!.Initialize(OnInitialized);
+        _initializer.Initialize(OnInitialized);
     }
 
     protected override void OnDestroy()
@@ -42,11 +42,11 @@ public sealed class AdsApi : Behaviour
     private static void OnInitialized()
     {
         AdsApiRewardedVideo? video = s_rewardedVideo;
-        if (video == null)
+        if (!IsAlive(video))
         {
             Debug.LogError("=>[Ads] No rewarded video is published to preload.");
             return;
         }
-        video!.LoadRewardedAd(null);
+        video.LoadRewardedAd(null);
     }
 }

@@ -39,7 +39,7 @@ public sealed class AdsApiAdMobRewardedVideo : AdsApiRewardedVideo
     {
         Debug.Log("=>[Ads] LoadRewardedAd()");
         AdsApiInitializer? initializer = AdsApi.Initializer;
-        if (initializer == null || !initializer!.IsInitialized)
+        if (!IsAlive(initializer) || !initializer.IsInitialized)
         {
             adsState = AdsState.Fail_NotInitialized;
             Debug.LogError("=>[Ads] AdMob is not initialized.");

@@ -24,11 +24,11 @@ public sealed class DestroyOnDistanceX : Behaviour
 
     protected override void Update()
     {
-        if (_target == null)
+        if (!IsAlive(_target))
         {
             return;
         }
-        if (_tnSelf!.Position.X < _target!.Position.X + _distance)
+        if (_tnSelf!.Position.X < _target.Position.X + _distance)
         {
             EngineObject.Destroy(GameObject);
         }

@@ -17,17 +17,17 @@ public sealed class PlayerLootItemTrigger : Behaviour
 
     public void GetNow()
     {
-        if (_fieldItem != null && SessionManager.Instance != null)
+        if (IsAlive(_fieldItem) && IsAlive(SessionManager.Instance))
         {
-            SessionManager.Instance!.SessionHandler.AddItem(_fieldItem!.id, _fieldItem.amount);
+            SessionManager.Instance.SessionHandler.AddItem(_fieldItem.id, _fieldItem.amount);
         }
-        if (_body != null)
+        if (IsAlive(_body))
         {
-            _body!.SetActive(false);
+            _body.SetActive(false);
         }
-        if (_sfx != null)
+        if (IsAlive(_sfx))
         {
-            _sfx!.SetActive(true);
+            _sfx.SetActive(true);
         }
         EngineObject.Destroy(GameObject, DestroyDelay);
     }

@@ -24,32 +24,32 @@ public sealed class UIButtonEffect : Behaviour
 
     public void PointerDown()
     {
-        if (_DownAnim != null)
+        if (IsAlive(_DownAnim))
         {
-            _DownAnim!.Play();
+            _DownAnim.Play();
         }
     }
 
     public void PointerUp()
     {
-        if (_UpAnim != null)
+        if (IsAlive(_UpAnim))
         {
-            _UpAnim!.Play();
+            _UpAnim.Play();
         }
     }
 
     public void Click(Action? onFinish)
     {
         AudioManager? audio = AudioManager.Instance;
-        if (audio == null)
+        if (!IsAlive(audio))
         {
             Debug.LogWarning($"UIButtonEffect on '{GameObject.Name}': no audio manager, so the click is silent.");
         }
         else
         {
-            audio!.PlayClick(null);
+            audio.PlayClick(null);
         }
-        if (_UpAnim == null || !_UpAnim!.IsPlaying)
+        if (!IsAlive(_UpAnim) || !_UpAnim.IsPlaying)
         {
             onFinish?.Invoke();
             return;
@@ -77,17 +77,17 @@ public sealed class UIButtonEffect : Behaviour
 
     private void _ShowBlind()
     {
-        if (_blindHandler != null)
+        if (IsAlive(_blindHandler))
         {
-            _blindHandler!.Show();
+            _blindHandler.Show();
         }
     }
 
     private void _HideBlind()
     {
-        if (_blindHandler != null)
+        if (IsAlive(_blindHandler))
         {
-            _blindHandler!.Hide();
+            _blindHandler.Hide();
         }
     }
 }

@@ -19,13 +19,13 @@ public abstract class UIPanel : UIBase
 
     protected override void Awake()
     {
-        if (_dim != null)
+        if (IsAlive(_dim))
         {
-            _dim!.SetActive(true);
+            _dim.SetActive(true);
         }
-        if (_body != null)
+        if (IsAlive(_body))
         {
-            _body!.SetActive(true);
+            _body.SetActive(true);
         }
         if (_autoInactive)
         {

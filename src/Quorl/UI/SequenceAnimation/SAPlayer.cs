@@ -104,9 +104,9 @@ public sealed class SAPlayer : Behaviour
         }
         _CleanUp();
         _isPlaying = true;
-        if (UseSuperBlind && _blindHandler != null)
+        if (UseSuperBlind && IsAlive(_blindHandler))
         {
-            _blindHandler!.Show();
+            _blindHandler.Show();
         }
         _playIndex = -1;
         _NextChild();
@@ -252,9 +252,9 @@ public sealed class SAPlayer : Behaviour
 
     private void _HideBlind()
     {
-        if (UseSuperBlind && _blindHandler != null)
+        if (UseSuperBlind && IsAlive(_blindHandler))
         {
-            _blindHandler!.Hide();
+            _blindHandler.Hide();
         }
     }
 

@@ -19,9 +19,9 @@ public sealed class SA_CanvasGroup : SAChild
     protected override void OnEnable()
     {
         _FindTargetIfNeed();
-        if (SetStartAlphaWhenEnabled && CanvasGroup != null)
+        if (SetStartAlphaWhenEnabled && IsAlive(CanvasGroup))
         {
-            CanvasGroup!.Alpha = AlphaFrom;
+            CanvasGroup.Alpha = AlphaFrom;
         }
     }
 
@@ -57,9 +57,9 @@ public sealed class SA_CanvasGroup : SAChild
         base.PlayImmediately();
         TweenUtils.Stop(ref _tween);
         _FindTargetIfNeed();
-        if (CanvasGroup != null)
+        if (IsAlive(CanvasGroup))
         {
-            CanvasGroup!.Alpha = AlphaTo;
+            CanvasGroup.Alpha = AlphaTo;
         }
     }
 
@@ -83,9 +83,9 @@ public sealed class SA_CanvasGroup : SAChild
 
     private void _FindTargetIfNeed()
     {
-        if (CanvasGroup == null && CommonTarget != null)
+        if (CanvasGroup == null && IsAlive(CommonTarget))
         {
-            CanvasGroup = CommonTarget!.GetComponent<CanvasGroup>();
+            CanvasGroup = CommonTarget.GetComponent<CanvasGroup>();
         }
     }
 }

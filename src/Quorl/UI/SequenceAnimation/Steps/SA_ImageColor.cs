@@ -54,9 +54,9 @@ public sealed class SA_ImageColor : SAChild
 
     private void _FindTargetIfNeed()
     {
-        if (Target == null && CommonTarget != null)
+        if (Target == null && IsAlive(CommonTarget))
         {
-            Target = CommonTarget!.GetComponent<Image>();
+            Target = CommonTarget.GetComponent<Image>();
         }
     }
 }

@@ -78,9 +78,9 @@ public sealed class SA_LocalJump : SAChild
         base.PlayImmediately();
         _StopJump();
         _FindTargetIfNeed();
-        if (target != null)
+        if (IsAlive(target))
         {
-            target!.LocalPosition = endPosition;
+            target.LocalPosition = endPosition;
         }
     }
 

@@ -40,9 +40,9 @@ public sealed class SA_LocalPosition : SAChild
         _FindTargetIfNeed();
         if (isUI)
         {
-            if (_targetRectTransform != null)
+            if (IsAlive(_targetRectTransform))
             {
-                _targetRectTransform!.AnchoredPosition = Flat(endPosition);
+                _targetRectTransform.AnchoredPosition = Flat(endPosition);
             }
         }
         else if (target != null)

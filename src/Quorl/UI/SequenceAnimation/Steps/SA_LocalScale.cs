@@ -20,9 +20,9 @@ public sealed class SA_LocalScale : SAChild
     protected override void OnEnable()
     {
         FindTargetIfNeed();
-        if (setStartScaleWhenEnabled && target != null)
+        if (setStartScaleWhenEnabled && IsAlive(target))
         {
-            target!.LocalScale = startScale;
+            target.LocalScale = startScale;
         }
     }
 
@@ -55,9 +55,9 @@ public sealed class SA_LocalScale : SAChild
         base.PlayImmediately();
         TweenUtils.Stop(ref _tween);
         FindTargetIfNeed();
-        if (target != null)
+        if (IsAlive(target))
         {
-            target!.LocalScale = endScale;
+            target.LocalScale = endScale;
         }
     }
 

@@ -62,19 +62,19 @@ public sealed class SA_LocalShake : SAChild
     {
         if (IsUI)
         {
-            Vector2 p = _rectTransform == null ? Vector2.Zero : _rectTransform!.AnchoredPosition;
+            Vector2 p = !IsAlive(_rectTransform) ? Vector2.Zero : _rectTransform.AnchoredPosition;
             return new Vector3(p.X, p.Y, 0f);
         }
-        return Target == null ? Vector3.Zero : Target!.LocalPosition;
+        return !IsAlive(Target) ? Vector3.Zero : Target.LocalPosition;
     }
 
     private void _WritePosition(Vector3 value)
     {
         if (IsUI)
         {
-            if (_rectTransform != null)
+            if (IsAlive(_rectTransform))
             {
-                _rectTransform!.AnchoredPosition = new Vector2(value.X, value.Y);
+                _rectTransform.AnchoredPosition = new Vector2(value.X, value.Y);
             }
         }
         else if (Target != null)
