@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Desktop.Tests;
@@ -68,7 +69,7 @@ public sealed class InputScriptTests
     public void PlaysEachFrameInDesignPixelsScaledToTheViewport()
     {
         var player = new InputScriptPlayer(InputScript.Parse("2 down 135 240\n2 type 가\n3 up\n5 close"));
-        using var world = new World();
+        using World world = ErrorWatch.Watch(new World());
         InputDriver input = world.Input;
         Viewport viewport = Viewport.Fit(540, 960, 270, 480);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 using RlColor = Raylib_cs.Color;
 
@@ -12,7 +13,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public WindowSmokeTests()
     {
-        _world = new World(new WorldOptions { EchoLogToConsole = false, Application = new DesktopApplication(new HostOptions { DataDir = Path.Combine(_dir, "data") }, "Smoke") });
+        _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Application = new DesktopApplication(new HostOptions { DataDir = Path.Combine(_dir, "data") }, "Smoke") }));
         _world.TargetFrameRate = 0;
         QuitProbe.QuitHeard = 0;
     }
@@ -155,6 +156,11 @@ public sealed class WindowSmokeTests : IDisposable
     [DisplayFact]
     public void MissingFontSpriteAndSoundAreLoggedOnceAndTheGameRuns()
     {
+        _world.ExpectError("Font: the font file");
+        _world.ExpectError("Font: no Korean font was found");
+        _world.ExpectError("AudioClip 'Splash': its sound file");
+        _world.ExpectError("Sprite 'Gone': its image file");
+        _world.ExpectError("Sprite 'NotAnImage': its image file");
         var demo = new DemoScene(new Sprite("Gone", 24, 24) { FilePath = File("gone.png") });
         demo.Load(_world);
         var brokenObject = new SceneObject("Broken");
@@ -271,6 +277,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void ABadInputScriptStopsBeforeAWindowOpens()
     {
+        _world.ExpectError("bad.txt line 2: unknown action 'hop'");
         var options = new HostOptions { InputScriptPath = File("bad.txt", "1 up\n2 hop\n") };
 
         int exit = new DesktopHost(_world, options, "Bad").Run();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Services;
 
 namespace Game.Tests;
@@ -18,7 +19,7 @@ internal sealed class GameTestWorld : IDisposable
         Application = new HeadlessApplication(DataPath);
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
-        World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application });
+        World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application }));
     }
 
     public World World { get; }

@@ -16,7 +16,7 @@ public sealed class ObstacleAndLootTests
 
     private sealed class Fixture : IDisposable
     {
-        public readonly World World = new(new WorldOptions { EchoLogToConsole = false, Seed = 11 });
+        public readonly World World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 11 }));
         public readonly ObstacleGenerator Generator;
         public readonly Walker Player;
         public readonly SessionDataHandler Session;

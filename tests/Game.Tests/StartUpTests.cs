@@ -11,7 +11,7 @@ public sealed class StartUpTests
 
     private static World WorldWithTemplates(bool withGlobalObject)
     {
-        var world = new World(new WorldOptions { EchoLogToConsole = false });
+        var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         s_globalObjectBuilds = 0;
         if (withGlobalObject)
         {
@@ -54,6 +54,7 @@ public sealed class StartUpTests
     public void AMissingGlobalObjectTemplateStillLetsTheCanvasBeCreated()
     {
         using World world = WorldWithTemplates(withGlobalObject: false);
+        world.ExpectError("[ResourceUtility] LoadAndInstantiate: GlobalObject is not found.");
 
         world.LoadSceneNow("First");
 
@@ -86,7 +87,7 @@ public sealed class StartUpTests
     [Fact]
     public void RuntimeSettingSetsSixtyFramesAndLeavesVerticalSync()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         world.VSyncCount = 1;
         new SceneObject("s").AddComponent<GameAppRuntimeSetting>();
 

@@ -15,6 +15,8 @@ public sealed class RegistryAndTransformTests
     public void TheFirstObjectOfANameKeepsItAndADuplicatesDestructionClearsIt()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("UnitNameHolder: Whale is already exist in the dictionary.");
+        world.ExpectError("UnitNameHolder: Whale is not exist in the dictionary.");
         var first = new SceneObject("Whale");
         first.AddComponent<Marker>();
         first.AddComponent<NameHolder>();
@@ -33,6 +35,7 @@ public sealed class RegistryAndTransformTests
     public void GetOfARegisteredObjectWithoutTheComponentIsNoneWithoutAMessage()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("UnitNameHolder: Plain is not exist");
         var go = new SceneObject("Plain");
         go.AddComponent<NameHolder>();
         world.Log.Clear();

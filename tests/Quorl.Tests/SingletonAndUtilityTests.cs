@@ -102,6 +102,7 @@ public sealed class SingletonAndUtilityTests
     public void LoadAndInstantiateOfAMissingTemplateLogsAndCreatesNothing()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("[ResourceUtility] LoadAndInstantiate: Nowhere/Thing is not found.");
 
         SceneObject? copy = ResourceUtility.LoadAndInstantiate("Nowhere/Thing", null);
 

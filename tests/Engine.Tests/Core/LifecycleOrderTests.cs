@@ -170,6 +170,7 @@ public sealed class LifecycleOrderTests
     public void AnExceptionInOneCallbackIsLoggedWithItsNamesAndTheFrameGoesOn()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("InvalidOperationException in Probe.Update on 'thrower': boom");
         var log = new CallLog();
         new SceneObject("thrower").AddProbe<Probe>(log, "bad").OnUpdateAction = _ => throw new InvalidOperationException("boom");
         new SceneObject("other").AddProbe<Probe>(log, "good");
@@ -245,6 +246,8 @@ public sealed class MisuseTests
     public void UsingADestroyedObjectLogsAndLeavesTheWorldConsistent()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("'gone' has been destroyed.");
+        world.ExpectError("AddComponent: 'gone' has been destroyed");
         var go = new SceneObject("gone");
         EngineObject.DestroyImmediate(go);
 
@@ -263,6 +266,7 @@ public sealed class MisuseTests
     public void ATransformCannotBeDestroyedOnItsOwn()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("cannot be destroyed; destroy its object instead.");
         var go = new SceneObject("keeps");
 
         EngineObject.Destroy(go.Transform);

@@ -56,6 +56,7 @@ public sealed class SceneAndCloneTests
     public void LoadingAnUnknownSceneLogsAndChangesNothing()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("SceneManager: no scene is registered under 'Nowhere'.");
         var go = new SceneObject("stays");
 
         SceneManager.LoadScene("Nowhere");
@@ -99,6 +100,7 @@ public sealed class SceneAndCloneTests
     public void AMissingTemplateLoadsAsNoneWithAWarning()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("Instantiate: the original object is none or destroyed.");
 
         Assert.Null(Resources.Load("Nope"));
         Assert.Null(EngineObject.Instantiate(Resources.Load("Nope")));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -10,7 +11,7 @@ public sealed class DesignSizeTests
     [InlineData(320, 480)]
     public void TheCanvasThePixelCameraAndTheScreenFollowTheWorldsDesignSize(int width, int height)
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, DesignWidth = width, DesignHeight = height });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, DesignWidth = width, DesignHeight = height }));
         Canvas canvas = UiObject.CreateCanvas("Canvas");
         SceneObject stretched = UiObject.Create("Full", canvas.Transform);
         UiObject.RectOf(stretched).Stretch();
@@ -26,7 +27,7 @@ public sealed class DesignSizeTests
     [Fact]
     public void AScreenTwiceTheDesignScalesTheCanvasByTwo()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, DesignWidth = 320, DesignHeight = 480, ScreenWidth = 640, ScreenHeight = 960 });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, DesignWidth = 320, DesignHeight = 480, ScreenWidth = 640, ScreenHeight = 960 }));
 
         Assert.Equal(2f, UiSystem.Of(world).CanvasScale);
     }

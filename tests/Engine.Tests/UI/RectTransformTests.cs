@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -115,6 +116,7 @@ public sealed class RectTransformTests
     public void A_non_finite_value_is_refused_and_logged()
     {
         using var ui = new UiTestWorld();
+        ui.World.ExpectError("RectTransform: refused a non-finite");
         RectTransform rt = UiObject.RectOf(UiObject.Create("Box", ui.Canvas.Transform));
         rt.AnchoredPosition = new Vector2(float.NaN, 0);
 

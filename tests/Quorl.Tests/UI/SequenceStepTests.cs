@@ -255,6 +255,7 @@ public sealed class SequenceStepTests
     public void ANestedPlayerPointingAtItsOwnPlayerNeitherHangsNorRecurses()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("the nested player is the step's own player; the step completes at once.");
         SAPlayer player = Player();
         player.AddStep<SA_PlayPlayer>().target = player;
         player.FindChildren();
@@ -271,6 +272,7 @@ public sealed class SequenceStepTests
     public void StepsWithoutTheirTargetLogAndLetThePlayFinish()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("AudioSource is null");
         var bare = new SceneObject("bare");
         SAPlayer player = Player(commonTarget: bare.Transform);
         player.AddStep<SA_AudioPlayer>();
