@@ -25,6 +25,7 @@ public sealed class DesktopHost
     private readonly HostOptions _options;
     private readonly string _title;
     private readonly DesktopInput _input = new();
+    private readonly List<UiDrawItem> _uiItems = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _paused;
@@ -42,14 +43,14 @@ public sealed class DesktopHost
         _title = title;
     }
 
-    /// <summary>The UI to draw over the world each frame; none draws only the world.</summary>
-    public IUiDrawSource? UiDrawSource { get; set; }
-
     /// <summary>Raised after each frame is drawn, before it is shown; the argument is the frame number from 1.</summary>
     public event Action<int>? FrameDrawn;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>A list to draw instead of the UI system's; tests and the bench draw exact items with it.</summary>
+    internal Func<IReadOnlyList<UiDrawItem>>? UiDrawOverride { get; set; }
 
     /// <summary>Font folders to search instead of the system's; tests use it to stage a missing font.</summary>
     internal IReadOnlyList<string>? FontSearchFolders { get; set; }
@@ -63,8 +64,7 @@ public sealed class DesktopHost
     internal int UiItemsDrawn { get; private set; }
 
     /// <summary>Opens the window, runs until the game quits or the window closes, and closes it.</summary>
-    public static int Run(World world, HostOptions options, string title, IUiDrawSource? ui = null) =>
-        new DesktopHost(world, options, title) { UiDrawSource = ui }.Run();
+    public static int Run(World world, HostOptions options, string title) => new DesktopHost(world, options, title).Run();
 
     /// <summary>A world wired for the desktop: its application services, seed and starting screen size.</summary>
     public static World CreateWorld(HostOptions options, string applicationName, string? contentRoot = null)
@@ -228,15 +228,12 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
+    // The UI system's draw list, read after the frame: every canvas, back to front, in design pixels.
     private IReadOnlyList<UiDrawItem>? CollectUi()
     {
-        if (UiDrawSource is null)
-        {
-            return null;
-        }
         try
         {
-            IReadOnlyList<UiDrawItem> items = UiDrawSource.CollectDrawItems();
+            IReadOnlyList<UiDrawItem> items = UiDrawOverride?.Invoke() ?? CollectUiSystem();
             _uiFailed = false;
             return items;
         }
@@ -249,6 +246,12 @@ public sealed class DesktopHost
             }
             return null;
         }
+    }
+
+    private List<UiDrawItem> CollectUiSystem()
+    {
+        _host.CollectUiDrawItems(_uiItems);
+        return _uiItems;
     }
 
     private void SaveScreenshot(FrameRenderer renderer)

@@ -35,7 +35,6 @@ internal static class Program
         DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
-        IUiDrawSource ui = UiDrawSource.FromFill(items => UiSystem.Of(world).CollectDrawItems(items));
-        return DesktopHost.Run(world, options, GameName, ui);
+        return DesktopHost.Run(world, options, GameName);
     }
 }

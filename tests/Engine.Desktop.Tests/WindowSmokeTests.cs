@@ -50,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         string script = File("input.txt", "5 down 135 82\n7 up 135 82\n9 key Escape\n11 type 고래\n");
         var options = new HostOptions { Frames = 20, ScreenshotPath = File("shot.png"), InputScriptPath = script, FixedDelta = true };
 
-        var host = new DesktopHost(_world, options, "Smoke") { UiDrawSource = demo };
+        var host = new DesktopHost(_world, options, "Smoke") { UiDrawOverride = demo.CollectDrawItems };
         int exit = host.Run();
 
         Assert.Equal(DesktopHost.ExitOk, exit);
@@ -75,6 +75,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(TestImages.Near(spriteColor, shot[270 - 50, 440]));
         // The button's plain rectangle: design (85, 60) 100 x 44.
         Assert.True(TestImages.Near(TestImages.Rgb(DemoScene.ButtonColor), shot[180, 835]));
+    }
+
+    [DisplayFact]
+    public void TheHostDrawsTheUiSystemsCanvasesWithoutBeingToldWhere()
+    {
+        _world.RegisterScene("Ui", static () =>
+        {
+            Canvas canvas = UiObject.CreateCanvas("Canvas");
+            SceneObject box = UiObject.Create("Box", canvas.Transform);
+            UiObject.RectOf(box).SetAnchored(Vector2.Zero, new Vector2(10, 10), new Vector2(100, 40));
+            box.AddComponent<Image>().Color = new Color(0f, 1f, 0f);
+        });
+        _world.LoadScene("Ui");
+        var options = new HostOptions { Frames = 3, ScreenshotPath = File("ui.png"), FixedDelta = true };
+
+        var host = new DesktopHost(_world, options, "Ui");
+        Assert.Equal(DesktopHost.ExitOk, host.Run());
+
+        Assert.Equal(1, host.UiItemsDrawn);
+        // Design (10, 10) 100 x 40 is window x 20..220, y 860..940 in a 540 x 960 window.
+        TestImages.Picture shot = TestImages.Read(options.ScreenshotPath!);
+        AssertColor(shot, 120, 900, new RlColor(0, 255, 0, 255));
+        AssertColor(shot, 300, 900, RlColor.Black);
     }
 
     [DisplayFact]
@@ -108,7 +131,7 @@ public sealed class WindowSmokeTests : IDisposable
         };
         var options = new HostOptions { Frames = 3, ScreenshotPath = File("geometry.png"), FixedDelta = true };
 
-        var host = new DesktopHost(_world, options, "Geometry") { UiDrawSource = UiDrawSource.From(() => items) };
+        var host = new DesktopHost(_world, options, "Geometry") { UiDrawOverride = () => items };
         Assert.Equal(DesktopHost.ExitOk, host.Run());
         Assert.Equal(7, host.SpritesDrawn);
 
@@ -174,7 +197,7 @@ public sealed class WindowSmokeTests : IDisposable
         speaker.AddComponent<PlayEveryFrame>().Source = source;
         var options = new HostOptions { Frames = 10, ScreenshotPath = File("fallback.png"), FontPath = File("missing.ttf"), WindowWidth = 700, WindowHeight = 960 };
 
-        var host = new DesktopHost(_world, options, "Fallback") { UiDrawSource = demo, FontSearchFolders = [Path.Combine(_dir, "no-fonts")] };
+        var host = new DesktopHost(_world, options, "Fallback") { UiDrawOverride = demo.CollectDrawItems, FontSearchFolders = [Path.Combine(_dir, "no-fonts")] };
         int exit = host.Run();
 
         Assert.Equal(DesktopHost.ExitOk, exit);
@@ -225,7 +248,7 @@ public sealed class WindowSmokeTests : IDisposable
         var demo = new DemoScene();
         demo.Load(_world);
         var options = new HostOptions { Frames = 6, ScreenshotPath = File("resized.png") };
-        var host = new DesktopHost(_world, options, "Resize") { UiDrawSource = demo };
+        var host = new DesktopHost(_world, options, "Resize") { UiDrawOverride = demo.CollectDrawItems };
         var seen = new List<(int Frame, int Width, int Height)>();
         host.FrameDrawn += frame =>
         {
@@ -255,7 +278,7 @@ public sealed class WindowSmokeTests : IDisposable
         const string rare = "똠방각하 햏";
         var items = new List<UiDrawItem> { new(UiDrawKind.Text, new Vector2(10, 200), new Vector2(250, 40), Color.White, null, rare, 20, TextAlignment.MiddleLeft, false, null, 0) };
         var options = new HostOptions { Frames = 3, ScreenshotPath = File("rare.png") };
-        var host = new DesktopHost(_world, options, "Rare") { UiDrawSource = UiDrawSource.From(() => items) };
+        var host = new DesktopHost(_world, options, "Rare") { UiDrawOverride = () => items };
         var pages = new List<int>();
         bool hasRare = false;
         host.FrameDrawn += _ =>

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// The demo's button, hit-tested by hand in design pixels (the UI toolkit does this in the game):
