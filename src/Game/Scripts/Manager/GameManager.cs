@@ -136,9 +136,6 @@ public sealed class GameManager : Behaviour
         if (IsAlive(ObstacleGenerator.Instance))
         {
             ObstacleGenerator.Instance.Stop();
-        }
-        if (IsAlive(ObstacleGenerator.Instance))
-        {
             ObstacleGenerator.Instance.ResetObstacle();
         }
         if (IsAlive(Whale))
@@ -243,9 +240,6 @@ public sealed class GameManager : Behaviour
         if (IsAlive(ObstacleGenerator.Instance))
         {
             ObstacleGenerator.Instance.ResetObstacle();
-        }
-        if (IsAlive(ObstacleGenerator.Instance))
-        {
             ObstacleGenerator.Instance.Stop();
         }
         if (IsAlive(Whale))
