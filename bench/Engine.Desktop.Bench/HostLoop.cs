@@ -18,7 +18,7 @@ internal static class HostLoop
             items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(area.X, area.Y), new Vector2(area.Width, area.Height), Color.White, null, text, RenderScene.FontSize, TextAlignment.UpperLeft, false, null, 0));
         }
         var measurement = new Measurement();
-        var host = new DesktopHost(world, options, "host") { UiDrawSource = UiDrawSource.From(() => items) };
+        var host = new DesktopHost(world, options, "host") { UiDrawOverride = () => items };
         host.FrameDrawn += frame =>
         {
             if (frame == warmup)

@@ -77,7 +77,7 @@ internal static class PaceBenchmark
         }
         File.WriteAllLines(script, lines);
         int frames = rounds * RoundFrames;
-        HostOptions options = HostOptions.Parse(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3", "--input-script", script]);
+        HostOptions options = HostOptions.Parse(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3", "--input-script", script], HostVariables.None);
 
         using World world = DesktopHost.CreateWorld(options, GameName);
         DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
@@ -85,13 +85,16 @@ internal static class PaceBenchmark
         world.LoadSceneNow(GameScenes.Title);
         string screen = "main";
         var items = new List<UiDrawItem>();
-        IUiDrawSource ui = UiDrawSource.From(() =>
+        // The bench reads the draw list itself to tell which screen a frame shows.
+        var host = new DesktopHost(world, options, GameName)
         {
-            UiSystem.Of(world).CollectDrawItems(items);
-            screen = ScreenOf(items);
-            return items;
-        });
-        var host = new DesktopHost(world, options, GameName) { UiDrawSource = ui };
+            UiDrawOverride = () =>
+            {
+                UiSystem.Of(world).CollectDrawItems(items);
+                screen = ScreenOf(items);
+                return items;
+            },
+        };
         var samples = new Dictionary<string, (List<double> Wall, List<double> Cpu)>(StringComparer.Ordinal);
         var order = new List<string>();
         var slow = new List<string>();

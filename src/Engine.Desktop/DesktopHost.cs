@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -20,9 +21,11 @@ public sealed class DesktopHost
     public const int ExitOk = 0, ExitBadInputScript = 2, ExitNoWindow = 3, ExitBadDataFolder = 4, ExitScreenshotFailed = 5;
 
     private readonly World _world;
+    private readonly WorldHost _host;
     private readonly HostOptions _options;
     private readonly string _title;
     private readonly DesktopInput _input = new();
+    private readonly List<UiDrawItem> _uiItems = new();
     private int _appliedFrameRate = int.MinValue;
     private bool _appliedVSync;
     private bool _paused;
@@ -36,18 +39,19 @@ public sealed class DesktopHost
         ArgumentNullException.ThrowIfNull(options);
         ArgumentException.ThrowIfNullOrWhiteSpace(title);
         _world = world;
+        _host = new WorldHost(world);
         _options = options;
         _title = title;
     }
-
-    /// <summary>The UI to draw over the world each frame; none draws only the world.</summary>
-    public IUiDrawSource? UiDrawSource { get; set; }
 
     /// <summary>Raised after each frame is drawn, before it is shown; the argument is the frame number from 1.</summary>
     public event Action<int>? FrameDrawn;
 
     /// <summary>Frames run so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>A list to draw instead of the UI system's; tests and the bench draw exact items with it.</summary>
+    internal Func<IReadOnlyList<UiDrawItem>>? UiDrawOverride { get; set; }
 
     /// <summary>Font folders to search instead of the system's; tests use it to stage a missing font.</summary>
     internal IReadOnlyList<string>? FontSearchFolders { get; set; }
@@ -61,14 +65,14 @@ public sealed class DesktopHost
     internal int UiItemsDrawn { get; private set; }
 
     /// <summary>Opens the window, runs until the game quits or the window closes, and closes it.</summary>
-    public static int Run(World world, HostOptions options, string title, IUiDrawSource? ui = null) =>
-        new DesktopHost(world, options, title) { UiDrawSource = ui }.Run();
+    public static int Run(World world, HostOptions options, string title) => new DesktopHost(world, options, title).Run();
 
     /// <summary>A world wired for the desktop: its application services, seed and starting screen size.</summary>
     public static World CreateWorld(HostOptions options, string applicationName, string? contentRoot = null)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Viewport start = Viewport.Fit(options.WindowWidth, options.WindowHeight, Viewport.UiDesignWidth, Viewport.UiDesignHeight);
+        var design = new WorldOptions();
+        Viewport start = Viewport.Fit(options.WindowWidth, options.WindowHeight, design.DesignWidth, design.DesignHeight);
         return new World(new WorldOptions
         {
             Seed = options.Seed,
@@ -103,13 +107,13 @@ public sealed class DesktopHost
             return ExitNoWindow;
         }
         ITextMeasurer previousMeasurer = _world.TextMeasurer;
-        IAudioBackend? previousAudio = _world.Modules.Audio;
+        IAudioBackend? previousAudio = _host.Audio;
         var textures = new TextureCache(_world.Log);
-        IFontFace font = FontFaces.Open(_options.FontPath, _world.Log, FontSearchFolders);
+        IFontFace font = FontFaces.Open(_options.FontPath, _options.Variables.Font, _world.Log, FontSearchFolders);
         RaylibAudio audio = RaylibAudio.Start(_world.Log);
         Font = font;
         _world.TextMeasurer = new FontTextMeasurer(font);
-        _world.Modules.Audio = audio;
+        _host.Audio = audio;
         DesktopInput.InstallClipboard(_world.Input);
         if (script is null)
         {
@@ -129,7 +133,7 @@ public sealed class DesktopHost
         {
             _input.Detach();
             DesktopInput.RemoveClipboard(_world.Input);
-            _world.Modules.Audio = previousAudio;
+            _host.Audio = previousAudio;
             _world.TextMeasurer = previousMeasurer;
             Font = null;
             font.Dispose();
@@ -163,7 +167,7 @@ public sealed class DesktopHost
         _appliedVSync = _world.VSyncCount > 0;
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(Viewport.UiDesignWidth / 2, Viewport.UiDesignHeight / 2);
+        Raylib.SetWindowMinSize(_world.DesignWidth / 2, _world.DesignHeight / 2);
         return true;
     }
 
@@ -213,8 +217,8 @@ public sealed class DesktopHost
 
     private Viewport FitViewport()
     {
-        (int width, int height, _) = WorldRenderer.CameraView(Camera.Main);
-        return Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), width, height);
+        (int width, int height, _) = WorldRenderer.CameraView(_world, Camera.Main);
+        return Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), width, height, _world.DesignWidth, _world.DesignHeight);
     }
 
     private void Draw(FrameRenderer renderer, string? capturePath)
@@ -235,15 +239,12 @@ public sealed class DesktopHost
         Raylib.EndDrawing();
     }
 
+    // The UI system's draw list, read after the frame: every canvas, back to front, in design pixels.
     private IReadOnlyList<UiDrawItem>? CollectUi()
     {
-        if (UiDrawSource is null)
-        {
-            return null;
-        }
         try
         {
-            IReadOnlyList<UiDrawItem> items = UiDrawSource.CollectDrawItems();
+            IReadOnlyList<UiDrawItem> items = UiDrawOverride?.Invoke() ?? CollectUiSystem();
             _uiFailed = false;
             return items;
         }
@@ -256,6 +257,12 @@ public sealed class DesktopHost
             }
             return null;
         }
+    }
+
+    private List<UiDrawItem> CollectUiSystem()
+    {
+        _host.CollectUiDrawItems(_uiItems);
+        return _uiItems;
     }
 
     private void SaveScreenshot(FrameRenderer renderer)

@@ -8,9 +8,24 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class HostOptions
 {
-    public const string FontVariable = "WHALE_FONT";
-    public const string DataDirVariable = "WHALE_DATA_DIR";
-    public const string OfflineVariable = "WHALE_OFFLINE";
+    /// <summary>The options and what they do, naming the application's environment variables.</summary>
+    public static string Usage(HostVariables variables)
+    {
+        ArgumentNullException.ThrowIfNull(variables);
+        return "Options:\n" +
+            "  --data-dir PATH      folder for everything the game writes" + Or(variables.DataDir) + "\n" +
+            "  --frames N           run N frames, then quit as if the window were closed\n" +
+            "  --screenshot PATH    save the last frame as a PNG file\n" +
+            "  --input-script PATH  play timed pointer and key input from a file (see README)\n" +
+            "  --seed N             seed of the game's random numbers\n" +
+            "  --fixed-delta        every frame advances exactly 1/60 s\n" +
+            "  --font PATH          the TrueType font for texts" + Or(variables.Font) + "\n" +
+            "  --window WxH         starting window size in pixels (default 540x960, at most 16384x16384)\n" +
+            "  --offline[=yes|no]   report the internet as unreachable" + Or(variables.Offline, "=1") + "\n" +
+            "  --help               show this text";
+
+        static string Or(string? variable, string value = "") => variable is null ? "" : $" (or {variable}{value})";
+    }
 
     /// <summary>The largest window side; the X server refuses sizes past 32767, and no screen comes near this.</summary>
     public const int MaxWindowSide = 16384;
@@ -18,18 +33,8 @@ public sealed class HostOptions
     private static readonly string[] s_on = ["1", "true", "yes", "on"];
     private static readonly string[] s_off = ["0", "false", "no", "off"];
 
-    public const string Usage =
-        "Options:\n" +
-        "  --data-dir PATH      folder for everything the game writes (or " + DataDirVariable + ")\n" +
-        "  --frames N           run N frames, then quit as if the window were closed\n" +
-        "  --screenshot PATH    save the last frame as a PNG file\n" +
-        "  --input-script PATH  play timed pointer and key input from a file (see README)\n" +
-        "  --seed N             seed of the game's random numbers\n" +
-        "  --fixed-delta        every frame advances exactly 1/60 s\n" +
-        "  --font PATH          the TrueType font for texts (or " + FontVariable + ")\n" +
-        "  --window WxH         starting window size in pixels (default 540x960, at most 16384x16384)\n" +
-        "  --offline[=yes|no]   report the internet as unreachable (or " + OfflineVariable + "=1)\n" +
-        "  --help               show this text";
+    /// <summary>The environment variables the options were read with.</summary>
+    public HostVariables Variables { get; init; } = HostVariables.None;
 
     public string? DataDir { get; init; }
 
@@ -59,16 +64,17 @@ public sealed class HostOptions
 
     /// <summary>Reads the command line, with the environment for what it leaves out.</summary>
     /// <exception cref="HostOptionsException">An unknown option, a missing or malformed value.</exception>
-    public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Environment.GetEnvironmentVariable);
+    public static HostOptions Parse(IReadOnlyList<string> args, HostVariables variables) => Parse(args, variables, Environment.GetEnvironmentVariable);
 
-    public static HostOptions Parse(IReadOnlyList<string> args, Func<string, string?> environment)
+    public static HostOptions Parse(IReadOnlyList<string> args, HostVariables variables, Func<string, string?> environment)
     {
         ArgumentNullException.ThrowIfNull(args);
+        ArgumentNullException.ThrowIfNull(variables);
         ArgumentNullException.ThrowIfNull(environment);
-        string? dataDir = NonEmpty(environment(DataDirVariable));
-        string? font = NonEmpty(environment(FontVariable));
+        string? dataDir = NonEmpty(Read(variables.DataDir));
+        string? font = NonEmpty(Read(variables.Font));
         var warnings = new List<string>();
-        bool offline = Switch(environment(OfflineVariable), OfflineVariable, warnings);
+        bool offline = Switch(Read(variables.Offline), variables.Offline ?? "--offline", warnings);
         int? frames = null, seed = null;
         string? screenshot = null, script = null;
         bool fixedDelta = false, help = false;
@@ -98,7 +104,7 @@ public sealed class HostOptions
                 case "--offline": offline = inline is null || Switch(inline, name, warnings); break;
                 case "--help" or "-h": help = Flag(); break;
                 default:
-                    throw new HostOptionsException($"unknown option '{arg}'.\n{Usage}");
+                    throw new HostOptionsException($"unknown option '{arg}'.\n{Usage(variables)}");
             }
 
             string Value()
@@ -153,7 +159,10 @@ public sealed class HostOptions
             Offline = offline,
             ShowHelp = help,
             Warnings = warnings,
+            Variables = variables,
         };
+
+        string? Read(string? variable) => variable is null ? null : environment(variable);
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;

@@ -8,6 +8,9 @@ internal static class Program
 {
     private const string GameName = "고래 점프";
 
+    /// <summary>The environment variables of the game's options (the deployment settings have their own).</summary>
+    internal static readonly HostVariables Variables = new(DataDir: "WHALE_DATA_DIR", Font: "WHALE_FONT", Offline: "WHALE_OFFLINE");
+
     private static int Main(string[] args) => Run(args);
 
     /// <summary>Starts the game with command-line options; returns the process exit code.</summary>
@@ -16,7 +19,7 @@ internal static class Program
         HostOptions options;
         try
         {
-            options = HostOptions.Parse(args);
+            options = HostOptions.Parse(args, Variables);
         }
         catch (HostOptionsException ex)
         {
@@ -25,7 +28,7 @@ internal static class Program
         }
         if (options.ShowHelp)
         {
-            Console.WriteLine(HostOptions.Usage);
+            Console.WriteLine(HostOptions.Usage(Variables));
             return 0;
         }
         using World world = DesktopHost.CreateWorld(options, GameName);
@@ -45,7 +48,6 @@ internal static class Program
         DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
-        IUiDrawSource ui = UiDrawSource.FromFill(items => UiSystem.Of(world).CollectDrawItems(items));
-        return DesktopHost.Run(world, options, GameName, ui);
+        return DesktopHost.Run(world, options, GameName);
     }
 }

@@ -1,12 +1,13 @@
 using System.ComponentModel;
 using System.Diagnostics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Desktop.Tests;
 
 public sealed class DesktopApplicationTests : IDisposable
 {
-    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly World _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
     private readonly List<ProcessStartInfo> _started = new();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "desktop-app-tests", Guid.NewGuid().ToString("N"));
 

@@ -71,7 +71,7 @@ public sealed class FontTests
         var log = new LogBuffer(echoToConsole: false);
         string empty = Directory.CreateTempSubdirectory("fonts").FullName;
 
-        TrueTypeFace? face = FontFaces.TryLoadTrueType("/nonexistent/font.ttf", log, [empty]);
+        TrueTypeFace? face = FontFaces.TryLoadTrueType("/nonexistent/font.ttf", "WHALE_FONT", log, [empty]);
 
         Assert.Null(face);
         Assert.True(log.Contains("'/nonexistent/font.ttf' named by --font or WHALE_FONT does not exist", LogLevel.Error));
@@ -86,8 +86,8 @@ public sealed class FontTests
         string sub = Directory.CreateDirectory(Path.Combine(folder, "truetype", "x")).FullName;
         File.WriteAllText(Path.Combine(sub, "NanumGothic.ttf"), "not a font");
 
-        Assert.Equal(Path.Combine(sub, "NanumGothic.ttf"), FontLocator.Locate(null, log, [folder]));
-        Assert.Null(FontFaces.TryLoadTrueType(null, log, [folder]));
+        Assert.Equal(Path.Combine(sub, "NanumGothic.ttf"), FontLocator.Locate(null, null, log, [folder]));
+        Assert.Null(FontFaces.TryLoadTrueType(null, null, log, [folder]));
         Assert.True(log.Contains("could not be read as a font", LogLevel.Error));
     }
 
@@ -102,7 +102,7 @@ public sealed class FontTests
         string system = Directory.CreateDirectory(Path.Combine(folder, "system")).FullName;
         File.Copy(Nanum, Path.Combine(system, "NanumGothic.ttf"));
 
-        TrueTypeFace? face = FontFaces.TryLoadTrueType(bad, log, [system]);
+        TrueTypeFace? face = FontFaces.TryLoadTrueType(bad, "WHALE_FONT", log, [system]);
 
         Assert.NotNull(face);
         Assert.Equal(Path.Combine(system, "NanumGothic.ttf"), face.Path);
@@ -110,7 +110,7 @@ public sealed class FontTests
         Assert.True(log.Contains($"'{bad}' named by --font or WHALE_FONT could not be read as a font", LogLevel.Error));
         // With no system font either, the built-in one is left, and the log says how to fix it.
         var alone = new LogBuffer(echoToConsole: false);
-        Assert.Null(FontFaces.TryLoadTrueType(bad, alone, [Directory.CreateTempSubdirectory("none").FullName]));
+        Assert.Null(FontFaces.TryLoadTrueType(bad, "WHALE_FONT", alone, [Directory.CreateTempSubdirectory("none").FullName]));
         Assert.True(alone.Contains($"'{bad}' named by --font", LogLevel.Error));
         Assert.True(alone.Contains("install the Debian package fonts-nanum", LogLevel.Error));
     }

@@ -5,13 +5,14 @@ namespace Engine.Desktop.Tests;
 public sealed class HostOptionsTests
 {
     private static readonly Func<string, string?> s_noEnvironment = static _ => null;
+    private static readonly HostVariables s_variables = new(DataDir: "APP_DATA_DIR", Font: "APP_FONT", Offline: "APP_OFFLINE");
 
     [Fact]
     public void ReadsEveryOption()
     {
         HostOptions o = HostOptions.Parse(
             ["--data-dir", "/tmp/d", "--frames", "12", "--screenshot", "shot.png", "--input-script", "in.txt", "--seed", "-7", "--fixed-delta", "--font=/f.ttf", "--window", "600x900", "--offline"],
-            s_noEnvironment);
+            s_variables, s_noEnvironment);
 
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal(12, o.Frames);
@@ -27,7 +28,7 @@ public sealed class HostOptionsTests
     [Fact]
     public void DefaultsWithoutArguments()
     {
-        HostOptions o = HostOptions.Parse([], s_noEnvironment);
+        HostOptions o = HostOptions.Parse([], s_variables, s_noEnvironment);
 
         Assert.Null(o.DataDir);
         Assert.Null(o.Frames);
@@ -37,16 +38,19 @@ public sealed class HostOptionsTests
     }
 
     [Fact]
-    public void EnvironmentFillsInAndTheCommandLineWins()
+    public void TheApplicationsVariablesFillInAndTheCommandLineWins()
     {
-        var env = new Dictionary<string, string> { [HostOptions.DataDirVariable] = "/env/data", [HostOptions.FontVariable] = "/env/font.ttf", [HostOptions.OfflineVariable] = "1" };
+        var env = new Dictionary<string, string> { ["APP_DATA_DIR"] = "/env/data", ["APP_FONT"] = "/env/font.ttf", ["APP_OFFLINE"] = "1" };
         Func<string, string?> lookup = name => env.GetValueOrDefault(name);
 
-        HostOptions fromEnv = HostOptions.Parse([], lookup);
-        HostOptions overridden = HostOptions.Parse(["--data-dir", "/cli"], lookup);
+        HostOptions fromEnv = HostOptions.Parse([], s_variables, lookup);
+        HostOptions overridden = HostOptions.Parse(["--data-dir", "/cli"], s_variables, lookup);
+        HostOptions unnamed = HostOptions.Parse([], HostVariables.None, lookup);
 
         Assert.Equal(("/env/data", "/env/font.ttf", true), (fromEnv.DataDir, fromEnv.FontPath, fromEnv.Offline));
         Assert.Equal("/cli", overridden.DataDir);
+        Assert.Equal((null, null, false), (unnamed.DataDir, unnamed.FontPath, unnamed.Offline));
+        Assert.Contains("(or APP_FONT)", HostOptions.Usage(s_variables), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -68,7 +72,7 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     public void RejectsWithAMessageThatSaysWhy(string[] args, string expected)
     {
-        HostOptionsException ex = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args, s_noEnvironment));
+        HostOptionsException ex = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args, s_variables, s_noEnvironment));
 
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
     }
@@ -85,7 +89,7 @@ public sealed class HostOptionsTests
     [InlineData(null, "--offline=later", false, "later")]
     public void TheOfflineSwitchTakesOnAndOffWordsAndWarnsOfAnythingElse(string? env, string? arg, bool offline, string? unknown)
     {
-        HostOptions o = HostOptions.Parse(arg is null ? [] : [arg], name => name == HostOptions.OfflineVariable ? env : null);
+        HostOptions o = HostOptions.Parse(arg is null ? [] : [arg], s_variables, name => name == s_variables.Offline ? env : null);
 
         Assert.Equal(offline, o.Offline);
         if (unknown is null)

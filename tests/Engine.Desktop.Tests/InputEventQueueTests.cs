@@ -4,12 +4,16 @@ using Xunit;
 namespace Engine.Desktop.Tests;
 
 /// <summary>How queued button and key events are shared out over frames, without a window.</summary>
-public sealed class InputEventQueueTests
+public sealed class InputEventQueueTests : IDisposable
 {
     private static readonly Viewport s_viewport = Viewport.Fit(540, 960, 270, 480);
 
     private readonly InputEventQueue _queue = new();
-    private readonly InputDriver _input = new();
+    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+
+    private InputDriver _input => _world.Input;
+
+    public void Dispose() => _world.Dispose();
 
     /// <summary>Adds events written as 'd' (pointer down), 'u' (pointer up), 'E' / 'e' (Escape down / up), 'b' (Backspace repeat).</summary>
     private void Add(string events)
@@ -32,7 +36,7 @@ public sealed class InputEventQueueTests
     private string Frame()
     {
         _queue.Feed(_input, s_viewport);
-        _input.Snapshot();
+        _world.Frame(1f / 60f);
         string pointer = (_input.PointerPressedThisFrame ? "P" : "") + (_input.PointerReleasedThisFrame ? "R" : "") + (_input.PointerHeld ? "H" : "");
         return pointer + (_input.KeyDown(KeyCode.Escape) ? "E" : "");
     }
@@ -90,10 +94,10 @@ public sealed class InputEventQueueTests
         _queue.Add(new InputEvent(InputEventKind.PointerDown, Window: new Vector2(400, 100)));
 
         Assert.True(_queue.Feed(_input, s_viewport));
-        _input.Snapshot();
+        _world.Frame(1f / 60f);
         Assert.Equal(new Vector2(100, 60), _input.PointerPosition);
         Assert.True(_queue.Feed(_input, s_viewport));
-        _input.Snapshot();
+        _world.Frame(1f / 60f);
         Assert.Equal(new Vector2(400, 860), _input.PointerPosition);
         Assert.False(_queue.Feed(_input, s_viewport));
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Desktop.Tests;
@@ -68,21 +69,22 @@ public sealed class InputScriptTests
     public void PlaysEachFrameInDesignPixelsScaledToTheViewport()
     {
         var player = new InputScriptPlayer(InputScript.Parse("2 down 135 240\n2 type 가\n3 up\n5 close"));
-        var input = new InputDriver();
+        using World world = ErrorWatch.Watch(new World());
+        InputDriver input = world.Input;
         Viewport viewport = Viewport.Fit(540, 960, 270, 480);
 
         Assert.False(player.Play(1, input, viewport));
-        input.Snapshot();
+        world.Frame(1f / 60f);
         Assert.False(input.PointerHeld);
 
         Assert.False(player.Play(2, input, viewport));
-        input.Snapshot();
+        world.Frame(1f / 60f);
         Assert.True(input.PointerPressedThisFrame);
         Assert.Equal(new Vector2(270, 480), input.PointerPosition);
         Assert.Equal("가", input.TypedText);
 
         player.Play(3, input, viewport);
-        input.Snapshot();
+        world.Frame(1f / 60f);
         Assert.True(input.PointerReleasedThisFrame);
         Assert.True(player.Play(5, input, viewport));
         Assert.Equal(0, player.Remaining);

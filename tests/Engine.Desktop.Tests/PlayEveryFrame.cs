@@ -5,5 +5,5 @@ public sealed class PlayEveryFrame : Behaviour
 {
     public AudioSource? Source { get; set; }
 
-    protected internal override void Update() => Source?.Play();
+    protected override void Update() => Source?.Play();
 }

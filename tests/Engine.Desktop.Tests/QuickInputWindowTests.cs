@@ -24,7 +24,7 @@ public sealed class QuickInputWindowTests : IDisposable
 
         public int Escapes { get; private set; }
 
-        protected internal override void Update()
+        protected override void Update()
         {
             Presses += Input.GetPointerDown(0) ? 1 : 0;
             Releases += Input.GetPointerUp(0) ? 1 : 0;

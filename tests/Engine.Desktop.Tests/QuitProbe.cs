@@ -9,7 +9,7 @@ public sealed class QuitProbe : Behaviour
 
     public int QuitAfterUpdates { get; set; }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (++_updates == QuitAfterUpdates)
         {
@@ -17,5 +17,5 @@ public sealed class QuitProbe : Behaviour
         }
     }
 
-    protected internal override void OnApplicationQuit() => QuitHeard++;
+    protected override void OnApplicationQuit() => QuitHeard++;
 }

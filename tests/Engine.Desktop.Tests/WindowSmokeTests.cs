@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 using RlColor = Raylib_cs.Color;
 
@@ -12,7 +13,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     public WindowSmokeTests()
     {
-        _world = new World(new WorldOptions { EchoLogToConsole = false, Application = new DesktopApplication(new HostOptions { DataDir = Path.Combine(_dir, "data") }, "Smoke") });
+        _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Application = new DesktopApplication(new HostOptions { DataDir = Path.Combine(_dir, "data") }, "Smoke") }));
         _world.TargetFrameRate = 0;
         QuitProbe.QuitHeard = 0;
     }
@@ -49,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
         string script = File("input.txt", "5 down 135 82\n7 up 135 82\n9 key Escape\n11 type 고래\n");
         var options = new HostOptions { Frames = 20, ScreenshotPath = File("shot.png"), InputScriptPath = script, FixedDelta = true };
 
-        var host = new DesktopHost(_world, options, "Smoke") { UiDrawSource = demo };
+        var host = new DesktopHost(_world, options, "Smoke") { UiDrawOverride = demo.CollectDrawItems };
         int exit = host.Run();
 
         Assert.Equal(DesktopHost.ExitOk, exit);
@@ -74,6 +75,29 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.False(TestImages.Near(spriteColor, shot[270 - 50, 440]));
         // The button's plain rectangle: design (85, 60) 100 x 44.
         Assert.True(TestImages.Near(TestImages.Rgb(DemoScene.ButtonColor), shot[180, 835]));
+    }
+
+    [DisplayFact]
+    public void TheHostDrawsTheUiSystemsCanvasesWithoutBeingToldWhere()
+    {
+        _world.RegisterScene("Ui", static () =>
+        {
+            Canvas canvas = UiObject.CreateCanvas("Canvas");
+            SceneObject box = UiObject.Create("Box", canvas.Transform);
+            UiObject.RectOf(box).SetAnchored(Vector2.Zero, new Vector2(10, 10), new Vector2(100, 40));
+            box.AddComponent<Image>().Color = new Color(0f, 1f, 0f);
+        });
+        _world.LoadScene("Ui");
+        var options = new HostOptions { Frames = 3, ScreenshotPath = File("ui.png"), FixedDelta = true };
+
+        var host = new DesktopHost(_world, options, "Ui");
+        Assert.Equal(DesktopHost.ExitOk, host.Run());
+
+        Assert.Equal(1, host.UiItemsDrawn);
+        // Design (10, 10) 100 x 40 is window x 20..220, y 860..940 in a 540 x 960 window.
+        TestImages.Picture shot = TestImages.Read(options.ScreenshotPath!);
+        AssertColor(shot, 120, 900, new RlColor(0, 255, 0, 255));
+        AssertColor(shot, 300, 900, RlColor.Black);
     }
 
     [DisplayFact]
@@ -107,7 +131,7 @@ public sealed class WindowSmokeTests : IDisposable
         };
         var options = new HostOptions { Frames = 3, ScreenshotPath = File("geometry.png"), FixedDelta = true };
 
-        var host = new DesktopHost(_world, options, "Geometry") { UiDrawSource = UiDrawSource.From(() => items) };
+        var host = new DesktopHost(_world, options, "Geometry") { UiDrawOverride = () => items };
         Assert.Equal(DesktopHost.ExitOk, host.Run());
         Assert.Equal(7, host.SpritesDrawn);
 
@@ -155,6 +179,11 @@ public sealed class WindowSmokeTests : IDisposable
     [DisplayFact]
     public void MissingFontSpriteAndSoundAreLoggedOnceAndTheGameRuns()
     {
+        _world.ExpectError("Font: the font file");
+        _world.ExpectError("Font: no Korean font was found");
+        _world.ExpectError("AudioClip 'Splash': its sound file");
+        _world.ExpectError("Sprite 'Gone': its image file");
+        _world.ExpectError("Sprite 'NotAnImage': its image file");
         var demo = new DemoScene(new Sprite("Gone", 24, 24) { FilePath = File("gone.png") });
         demo.Load(_world);
         var brokenObject = new SceneObject("Broken");
@@ -168,7 +197,7 @@ public sealed class WindowSmokeTests : IDisposable
         speaker.AddComponent<PlayEveryFrame>().Source = source;
         var options = new HostOptions { Frames = 10, ScreenshotPath = File("fallback.png"), FontPath = File("missing.ttf"), WindowWidth = 700, WindowHeight = 960 };
 
-        var host = new DesktopHost(_world, options, "Fallback") { UiDrawSource = demo, FontSearchFolders = [Path.Combine(_dir, "no-fonts")] };
+        var host = new DesktopHost(_world, options, "Fallback") { UiDrawOverride = demo.CollectDrawItems, FontSearchFolders = [Path.Combine(_dir, "no-fonts")] };
         int exit = host.Run();
 
         Assert.Equal(DesktopHost.ExitOk, exit);
@@ -240,7 +269,7 @@ public sealed class WindowSmokeTests : IDisposable
         var demo = new DemoScene();
         demo.Load(_world);
         var options = new HostOptions { Frames = 6, ScreenshotPath = File("resized.png") };
-        var host = new DesktopHost(_world, options, "Resize") { UiDrawSource = demo };
+        var host = new DesktopHost(_world, options, "Resize") { UiDrawOverride = demo.CollectDrawItems };
         var seen = new List<(int Frame, int Width, int Height)>();
         host.FrameDrawn += frame =>
         {
@@ -270,7 +299,7 @@ public sealed class WindowSmokeTests : IDisposable
         const string rare = "똠방각하 햏";
         var items = new List<UiDrawItem> { new(UiDrawKind.Text, new Vector2(10, 200), new Vector2(250, 40), Color.White, null, rare, 20, TextAlignment.MiddleLeft, false, null, 0) };
         var options = new HostOptions { Frames = 3, ScreenshotPath = File("rare.png") };
-        var host = new DesktopHost(_world, options, "Rare") { UiDrawSource = UiDrawSource.From(() => items) };
+        var host = new DesktopHost(_world, options, "Rare") { UiDrawOverride = () => items };
         var rasterised = new List<(long Glyphs, int Pages)>();
         bool hasRare = false;
         host.FrameDrawn += _ =>
@@ -292,6 +321,7 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void ABadInputScriptStopsBeforeAWindowOpens()
     {
+        _world.ExpectError("bad.txt line 2: unknown action 'hop'");
         var options = new HostOptions { InputScriptPath = File("bad.txt", "1 up\n2 hop\n") };
 
         int exit = new DesktopHost(_world, options, "Bad").Run();

@@ -26,8 +26,8 @@ public sealed class LaunchErrorTests : IDisposable
         {
             start.ArgumentList.Add(arg);
         }
-        start.Environment.Remove(HostOptions.DataDirVariable);
-        start.Environment.Remove(HostOptions.OfflineVariable);
+        start.Environment.Remove(Program.Variables.DataDir!);
+        start.Environment.Remove(Program.Variables.Offline!);
         // Whatever goes wrong, no window may open.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
@@ -78,7 +78,7 @@ public sealed class LaunchErrorTests : IDisposable
         File.WriteAllText(Path.Combine(data, "settings.json"), "{\n  \"AdUnitId\": \"ad-1\",\n  \"StorePageUrl\": 42,\n}");
 
         // No display: the launch gets as far as the window and stops there with its own exit code.
-        Outcome outcome = Launch(["--data-dir", data, "--frames", "2"], new Dictionary<string, string> { [HostOptions.OfflineVariable] = "sometimes" });
+        Outcome outcome = Launch(["--data-dir", data, "--frames", "2"], new Dictionary<string, string> { [Program.Variables.Offline!] = "sometimes" });
 
         Assert.Equal(DesktopHost.ExitNoWindow, outcome.ExitCode);
         Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] [Settings] ", StringComparison.Ordinal) && l.Contains("settings.json' line 3, key 'StorePageUrl'", StringComparison.Ordinal));

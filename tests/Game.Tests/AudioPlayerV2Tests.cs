@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -8,7 +9,7 @@ public sealed class AudioPlayerV2Tests
     [Fact]
     public void APackPlaysOneOfItsClipsAtAPitchBetweenHalfAndOnePointTwo()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, Seed = 9 });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 9 }));
         var go = new SceneObject("sfx");
         AudioSource source = go.AddComponent<AudioSource>();
         AudioPlayerV2 player = go.AddComponent<AudioPlayerV2>();

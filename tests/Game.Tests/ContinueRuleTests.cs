@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Services;
 using Xunit;
@@ -61,6 +62,8 @@ public sealed class ContinueRuleTests
     public void AFailedVideoIsExplainedInTheBoxAndAnsweredOnlyWhenItCloses()
     {
         using var f = new Fixture(o => o.Fill = false);
+        World.Current.ExpectError("=>[Ads] Rewarded ad failed to load an ad with error : No fill");
+        World.Current.ExpectError("=>[Ads] Rewarded ad is not loaded.");
 
         f.Rule.ShowRewardedAdsForContinue(true, f.Requester);
         f.Ads.Frame();
@@ -77,6 +80,8 @@ public sealed class ContinueRuleTests
     public void AFailedVideoWithoutErrorsAnswersAtOnceAndNoCallbackIsFine()
     {
         using var f = new Fixture(o => o.Fill = false);
+        World.Current.ExpectError("=>[Ads] Rewarded ad failed to load an ad with error : No fill");
+        World.Current.ExpectError("=>[Ads] Rewarded ad is not loaded.");
 
         f.Rule.ShowRewardedAdsForContinue(false, f.Requester);
         Assert.Equal(["False 광고 로딩 실패"], f.Answers);

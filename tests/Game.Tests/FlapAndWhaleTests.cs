@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -251,7 +252,7 @@ public sealed class HitFlashTests
     [Fact]
     public void TheFlashTurnsRedThenBackToWhite()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         var go = new SceneObject("sprite");
         SpriteRenderer renderer = go.AddComponent<SpriteRenderer>();
         DamageEffectSpriteColor flash = go.AddComponent<DamageEffectSpriteColor>();

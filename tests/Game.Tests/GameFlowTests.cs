@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -165,6 +166,8 @@ public sealed class GameFlowTests
     public void AFailedContinueVideoIsExplainedAndLeadsToTheResult()
     {
         using var f = new GameFixture(o => o.Fill = false);
+        World.Current.ExpectError("=>[Ads] Rewarded ad failed to load an ad with error : No fill");
+        World.Current.ExpectError("=>[Ads] Rewarded ad is not loaded.");
         StartRun(f);
         Assert.True(f.RunUntil(() => UIContinue.Instance!.GameObject.ActiveSelf, 30f));
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Services;
 
 namespace Game.Tests;
@@ -19,7 +20,9 @@ internal sealed class GameTestWorld : IDisposable
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
         ResetBackend();
-        World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application });
+        World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application }));
+        // The guest sign-in announces itself at error level, by design.
+        World.AllowErrors(BackendService_Login.GuestSignUpLogLine);
     }
 
     public World World { get; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -11,7 +12,7 @@ public sealed class MessageBoxTests
 
     private readonly List<string> _answers = new();
 
-    private static World NewWorld() => new(new WorldOptions { EchoLogToConsole = false, ContentRoot = FindContentRoot() });
+    private static World NewWorld() => ErrorWatch.Watch(ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, ContentRoot = FindContentRoot() })));
 
     private static string FindContentRoot()
     {

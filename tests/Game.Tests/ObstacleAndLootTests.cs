@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -10,12 +11,12 @@ public sealed class ObstacleAndLootTests
     {
         public float Step = 0.3f;
 
-        protected internal override void Update() => Transform.LocalPosition += new Vector3(Step, 0, 0);
+        protected override void Update() => Transform.LocalPosition += new Vector3(Step, 0, 0);
     }
 
     private sealed class Fixture : IDisposable
     {
-        public readonly World World = new(new WorldOptions { EchoLogToConsole = false, Seed = 11 });
+        public readonly World World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 11 }));
         public readonly ObstacleGenerator Generator;
         public readonly Walker Player;
         public readonly SessionDataHandler Session;
@@ -141,8 +142,8 @@ public sealed class ObstacleAndLootTests
 
         f.World.Frame(1f / 60f);
 
-        Assert.True(exact != null);
-        Assert.True(behind == null);
+        EngineAssert.Alive(exact);
+        EngineAssert.Gone(behind);
     }
 
     private static SceneObject MakePillarAt(Fixture f, float x)
@@ -170,7 +171,7 @@ public sealed class ObstacleAndLootTests
         f.World.Frame(1f / 60f);
 
         Assert.Equal(0, f.Generator.Transform.ChildCount);
-        Assert.True(loot == null);
+        EngineAssert.Gone(loot);
     }
 
     [Fact]
@@ -190,9 +191,9 @@ public sealed class ObstacleAndLootTests
         Assert.False(trigger._body!.ActiveSelf);
         Assert.True(trigger._sfx!.ActiveSelf);
         f.World.Frames(119);
-        Assert.True(loot != null);
+        EngineAssert.Alive(loot);
         f.World.Frames(2);
-        Assert.True(loot == null);
+        EngineAssert.Gone(loot);
     }
 
     public enum SecondTouch
@@ -268,7 +269,7 @@ public sealed class ObstacleAndLootTests
         p.SetLootItem(ItemId.Gem);
         f.World.Frame(1f / 60f);
 
-        Assert.True(first == null);
+        EngineAssert.Gone(first);
         Assert.Equal(ItemId.Gem, p._lootItem!.GetComponent<FieldItem>()!.id);
     }
 

@@ -1,11 +1,12 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
 
 public sealed class RunRecordTests
 {
-    private static World NewWorld() => new(new WorldOptions { EchoLogToConsole = false, Seed = 3 });
+    private static World NewWorld() => ErrorWatch.Watch(ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 3 })));
 
     private static (SessionDataHandler Handler, List<string> Events) Record()
     {
@@ -28,6 +29,10 @@ public sealed class RunRecordTests
     public void APickupCountsOnePointAndItsAmount(int id, int amount, int score, int coin, int gem, string[] events)
     {
         using World world = NewWorld();
+        if (id is not (ItemId.Coin or ItemId.Gem))
+        {
+            world.ExpectError("Item id not found");
+        }
         (SessionDataHandler handler, List<string> log) = Record();
 
         handler.AddItem(id, amount);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -12,7 +13,7 @@ public sealed class RunTuningTests
 
     private static World LoadWorld(int seed = 2027)
     {
-        var world = new World(new WorldOptions { EchoLogToConsole = false, Seed = seed });
+        var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = seed }));
         WorldBuilder.RegisterTemplates();
         world.RegisterScene("World", () =>
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -18,14 +19,14 @@ public sealed class SceneFlowTests
         world.Frames(3);
 
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);
-        Assert.NotNull(GlobalObject.Instance);
-        Assert.NotNull(GlobalCanvas.Instance);
-        Assert.NotNull(AudioManager.Instance);
-        Assert.NotNull(UserDataHandler.Instance);
-        Assert.NotNull(AdsApi.RewardedVideo);
-        Assert.NotNull(NameHolder.Get<WhaleUnit>("Whale"));
-        Assert.NotNull(ObstacleGenerator.Instance);
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalObject"));
+        EngineAssert.Alive(GlobalObject.Instance);
+        EngineAssert.Alive(GlobalCanvas.Instance);
+        EngineAssert.Alive(AudioManager.Instance);
+        EngineAssert.Alive(UserDataHandler.Instance);
+        EngineAssert.Alive(AdsApi.RewardedVideo);
+        EngineAssert.Alive(NameHolder.Get<WhaleUnit>("Whale"));
+        EngineAssert.Alive(ObstacleGenerator.Instance);
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalObject"));
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
         Assert.Equal(60, world.TargetFrameRate);
     }
@@ -39,7 +40,7 @@ public sealed class SceneFlowTests
         GameScenes.Register();
 
         world.LoadSceneNow(GameScenes.Game);
-        Assert.NotNull(GameManager.Instance);
+        EngineAssert.Alive(GameManager.Instance);
         Assert.Null(GameManager.Instance!.CurrentStateId);
         world.Frame(1f / 60f);
         Assert.Equal(GameScenes.Title, world.ActiveSceneName);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -14,7 +15,7 @@ public sealed class ScrollingPropTests
     public void CloudsWrapAtTheirThreshold(CloudMove.ECompareType type, float target, float jumpTo, float start, float speed, float expected)
     {
         // One physics step of 0.02 s moves the cloud by speed x 0.02, onto or past the threshold.
-        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         CloudMove cloud = new SceneObject("cloud").AddComponent<CloudMove>();
         cloud.compareType = type;
         cloud.positionJumpTarget = target;
@@ -31,7 +32,7 @@ public sealed class ScrollingPropTests
     [Fact]
     public void DefaultCloudsMovingRightNeverWrapAndNothingMovesWhilePaused()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, Seed = 1 });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 1 }));
         CloudMove cloud = new SceneObject("cloud").AddComponent<CloudMove>();
         WorldMove mover = new SceneObject("mover").AddComponent<WorldMove>();
         RandomRotation spinner = new SceneObject("spin").AddComponent<RandomRotation>();

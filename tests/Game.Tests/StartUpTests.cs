@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Quorl;
 using Xunit;
 
@@ -10,7 +11,7 @@ public sealed class StartUpTests
 
     private static World WorldWithTemplates(bool withGlobalObject)
     {
-        var world = new World(new WorldOptions { EchoLogToConsole = false });
+        var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         s_globalObjectBuilds = 0;
         if (withGlobalObject)
         {
@@ -42,22 +43,23 @@ public sealed class StartUpTests
 
         world.LoadSceneNow("Second");
 
-        Assert.NotNull(first);
+        EngineAssert.Alive(first);
         Assert.Same(first, GlobalObject.Instance);
-        Assert.NotNull(GlobalCanvas.Instance);
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalObject"));
-        Assert.Equal(1, world.Roots.Count(r => r.Name == "GlobalCanvas"));
+        EngineAssert.Alive(GlobalCanvas.Instance);
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalObject"));
+        Assert.Equal(1, SceneManager.RootObjects.Count(r => r.Name == "GlobalCanvas"));
     }
 
     [Fact]
     public void AMissingGlobalObjectTemplateStillLetsTheCanvasBeCreated()
     {
         using World world = WorldWithTemplates(withGlobalObject: false);
+        world.ExpectError("[ResourceUtility] LoadAndInstantiate: GlobalObject is not found.");
 
         world.LoadSceneNow("First");
 
         Assert.Null(GlobalObject.Instance);
-        Assert.NotNull(GlobalCanvas.Instance);
+        EngineAssert.Alive(GlobalCanvas.Instance);
         Assert.True(world.Log.Contains("[ResourceUtility] LoadAndInstantiate: GlobalObject is not found.", LogLevel.Error));
     }
 
@@ -85,7 +87,7 @@ public sealed class StartUpTests
     [Fact]
     public void RuntimeSettingSetsSixtyFramesAndLeavesVerticalSync()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         world.VSyncCount = 1;
         new SceneObject("s").AddComponent<GameAppRuntimeSetting>();
 
@@ -96,6 +98,6 @@ public sealed class StartUpTests
     {
         public Action? OnAwake;
 
-        protected internal override void Awake() => OnAwake?.Invoke();
+        protected override void Awake() => OnAwake?.Invoke();
     }
 }

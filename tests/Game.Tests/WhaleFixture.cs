@@ -1,5 +1,7 @@
 using System.Numerics;
 using Engine;
+using Engine.Hosting;
+using Engine.Testing;
 using Quorl;
 
 namespace Game.Tests;
@@ -19,8 +21,8 @@ internal sealed class WhaleFixture : IDisposable
 
     public WhaleFixture()
     {
-        World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 5 });
-        World.Modules.Audio = new RecordingAudio(Sounds);
+        World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 5 }));
+        new WorldHost(World).Audio = new RecordingAudio(Sounds);
         SceneObject? whaleObject = null;
         SceneObject? runner = null;
         World.RegisterScene("Whale", () =>

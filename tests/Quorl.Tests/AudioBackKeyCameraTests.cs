@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -122,6 +123,7 @@ public sealed class AudioBackKeyCameraTests
     public void AnUnknownPivotIsLoggedAndNoneLeavesThePlace()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("Unknown pivot type: 12");
         MakeMainCamera(240f);
         foreach (PivotType pivot in new[] { PivotType.None, (PivotType)12 })
         {
@@ -185,7 +187,7 @@ public sealed class AudioBackKeyCameraTests
     public void OnlyWebAddressesAreOpened(string? url, bool opened)
     {
         var app = new HeadlessApplication();
-        using World world = new(new WorldOptions { EchoLogToConsole = false, Application = app });
+        using World world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Application = app }));
         Services.DeploymentSettings.Current = new Services.DeploymentSettings { StorePageUrl = url };
 
         ExternLink.OpenMoreGames();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -108,6 +109,7 @@ public sealed class DataTableTests
     public void JsonLoaderOfAMissingResourceLogsAndGivesNone()
     {
         using World world = TestWorld.Create(Directory.CreateTempSubdirectory("json").FullName);
+        world.ExpectError("JsonLoader: Info/Missing not found");
 
         Assert.Null(JsonLoader.Load<List<Record>>("Info/Missing"));
         Assert.True(world.Log.Contains("JsonLoader: Info/Missing not found", LogLevel.Error));

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -67,6 +68,11 @@ public sealed class DecoCatalogueTests : IDisposable
     public void A_missing_or_broken_catalogue_loads_empty_or_filtered_with_a_log_line(string? json, int count, string? logged)
     {
         using World world = WorldWithCatalogue(json);
+        if (logged is not null)
+        {
+            // Some rows log a warning, others an error; each row checks its line below.
+            world.AllowErrors(logged);
+        }
         InfoDecoProvier.Initialize();
 
         Assert.Equal(count, InfoDecoProvier.AllInfo.Count);
@@ -85,6 +91,7 @@ public sealed class DecoCatalogueTests : IDisposable
     public void A_bad_kind_is_reported_and_the_later_records_are_still_parsed()
     {
         using World world = WorldWithCatalogue("""[{"id": 1, "infoType": "Hat"}, {"id": 2, "infoType": "Deco"}]""");
+        world.ExpectError("deco 1: 'Hat' is not a kind of catalogue record");
         InfoDecoProvier.Initialize();
 
         Assert.Equal(InfoType.None, InfoDecoProvier.GetInfo(1)!.InfoType);
@@ -135,6 +142,7 @@ public sealed class DecoCatalogueTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "secret.json"), "[]");
         File.WriteAllText(Path.Combine(content, "inside.json"), "[]");
         using World world = TestWorld.Create(content);
+        world.ExpectError("leaves the content folder; nothing is loaded.");
 
         Assert.NotNull(Resources.Load<TextAsset>("inside"));
         Assert.Null(Resources.Load<TextAsset>("../secret"));
@@ -146,6 +154,6 @@ public sealed class DecoCatalogueTests : IDisposable
     {
         public Action<int>? Seen;
 
-        protected internal override void Awake() => Seen?.Invoke(InfoDecoProvier.AllInfo.Count);
+        protected override void Awake() => Seen?.Invoke(InfoDecoProvier.AllInfo.Count);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -14,6 +15,8 @@ public sealed class RegistryAndTransformTests
     public void TheFirstObjectOfANameKeepsItAndADuplicatesDestructionClearsIt()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("UnitNameHolder: Whale is already exist in the dictionary.");
+        world.ExpectError("UnitNameHolder: Whale is not exist in the dictionary.");
         var first = new SceneObject("Whale");
         first.AddComponent<Marker>();
         first.AddComponent<NameHolder>();
@@ -32,6 +35,7 @@ public sealed class RegistryAndTransformTests
     public void GetOfARegisteredObjectWithoutTheComponentIsNoneWithoutAMessage()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("UnitNameHolder: Plain is not exist");
         var go = new SceneObject("Plain");
         go.AddComponent<NameHolder>();
         world.Log.Clear();
@@ -100,7 +104,7 @@ public sealed class RegistryAndTransformTests
 
         unitObject.SetActive(true);
 
-        Assert.NotNull(unit.TransformHolder);
+        EngineAssert.Alive(unit.TransformHolder);
         Assert.Same(unit.GameObject, unit.TransformHolder!.GameObject);
         Assert.Equal(1, unit.TransformHolder.MarkerCount);
         Assert.Single(unit.Behavoirs);

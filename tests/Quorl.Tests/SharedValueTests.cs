@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -54,6 +55,7 @@ public sealed class SharedValueTests
     public void AnUndefinedCombinationYieldsTheDefault()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("미구현 : 7");
         Owner a = TestWorld.Add<Owner>();
         var f = new SharedFloat(1f, (SharedFloat.CalculateType)7);
         var i = new SharedInt(1, (SharedInt.CalculateType)2);

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests;
@@ -49,7 +50,7 @@ public sealed class SingletonAndUtilityTests
         Assert.Null(Manager.Instance);
 
         go.SetActive(true);
-        Assert.NotNull(Manager.Instance);
+        EngineAssert.Alive(Manager.Instance);
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public sealed class SingletonAndUtilityTests
         Auto a = Auto.Instance;
         Assert.Same(a, Auto.Instance);
         Assert.Equal("Auto", a.GameObject.Name);
-        Assert.Single(world.Roots);
+        Assert.Single(SceneManager.RootObjects);
 
         EngineObject.DestroyImmediate(a.GameObject);
         Auto b = Auto.Instance;
@@ -91,9 +92,9 @@ public sealed class SingletonAndUtilityTests
         FromTemplate? first = FromTemplate.CreateSingleton("Single", true);
         SceneObject? second = ResourceUtility.LoadAndInstantiate("Single", null);
 
-        Assert.NotNull(first);
+        EngineAssert.Alive(first);
         Assert.True(first!.GameObject.IsKeptAcrossScenes);
-        Assert.True(second == null);
+        EngineAssert.Gone(second);
         Assert.Same(first, FromTemplate.Instance);
     }
 
@@ -101,11 +102,12 @@ public sealed class SingletonAndUtilityTests
     public void LoadAndInstantiateOfAMissingTemplateLogsAndCreatesNothing()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("[ResourceUtility] LoadAndInstantiate: Nowhere/Thing is not found.");
 
         SceneObject? copy = ResourceUtility.LoadAndInstantiate("Nowhere/Thing", null);
 
         Assert.Null(copy);
-        Assert.Empty(world.Roots);
+        Assert.Empty(SceneManager.RootObjects);
         Assert.True(world.Log.Contains("[ResourceUtility] LoadAndInstantiate: Nowhere/Thing is not found.", LogLevel.Error));
     }
 
@@ -195,7 +197,7 @@ public sealed class SingletonAndUtilityTests
 
         world.LoadSceneNow("A");
 
-        Assert.True(root != null);
+        EngineAssert.Alive(root);
         Assert.Same(root, GlobalObject.Instance);
     }
 }

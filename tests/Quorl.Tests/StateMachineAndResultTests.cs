@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Testing;
 using Services;
 using Xunit;
 
@@ -80,6 +81,7 @@ public sealed class StateMachineAndResultTests
     public void ADuplicateIdIsLoggedAndTheFirstStateStays()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("Already exist state id : a");
         (FSM fsm, List<string> log) = MachineWith("a");
         fsm.AddState("a", () => log.Add("second"), () => Routine(log, "second"), () => { });
 

@@ -1,3 +1,5 @@
 using Xunit;
 
 [assembly: CollectionBehavior(DisableTestParallelization = true)]
+
+[assembly: Engine.Testing.FailOnUnexpectedErrors]

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -88,12 +89,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
 
     private ClipVoices? VoicesOf(AudioClip clip)
     {
-        if (clip.HostSound is ClipVoices cached && ReferenceEquals(cached.Owner, this))
+        if (HostHandles.GetSound(clip) is ClipVoices cached && ReferenceEquals(cached.Owner, this))
         {
             return cached.Valid ? cached : null;
         }
         ClipVoices loaded = Load(clip);
-        clip.HostSound = loaded;
+        HostHandles.SetSound(clip, loaded);
         _clips.Add(loaded);
         return loaded.Valid ? loaded : null;
     }

@@ -12,7 +12,7 @@ internal sealed class FrameRenderer(WorldRenderer world, UiRenderer ui)
     public void Draw(Engine.World engineWorld, in Viewport viewport, IReadOnlyList<UiDrawItem>? items)
     {
         Raylib.BeginScissorMode(viewport.X, viewport.Y, viewport.Width, viewport.Height);
-        World.Draw(engineWorld.Render, Camera.Main, viewport);
+        World.Draw(engineWorld, Camera.Main, viewport);
         Raylib.EndScissorMode();
         if (items is { Count: > 0 })
         {

@@ -1,3 +1,4 @@
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -15,7 +16,7 @@ internal sealed class TextureCache(LogBuffer log) : IDisposable
     /// <summary>The sprite's texture; none for a sprite made in code, or when its file failed.</summary>
     public SpriteTexture? Get(Sprite sprite)
     {
-        if (sprite.HostTexture is SpriteTexture cached && ReferenceEquals(cached.Owner, this))
+        if (HostHandles.GetTexture(sprite) is SpriteTexture cached && ReferenceEquals(cached.Owner, this))
         {
             return cached;
         }
@@ -24,7 +25,7 @@ internal sealed class TextureCache(LogBuffer log) : IDisposable
             return null;
         }
         SpriteTexture entry = Load(sprite);
-        sprite.HostTexture = entry;
+        HostHandles.SetTexture(sprite, entry);
         return entry;
     }
 

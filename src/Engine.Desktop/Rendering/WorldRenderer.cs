@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Hosting;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -15,25 +16,28 @@ internal sealed class WorldRenderer(TextureCache textures)
 
     private SpriteDrawKey[] _keys = new SpriteDrawKey[256];
 
-    /// <summary>The design size and view height the camera asks for: a pixel-perfect camera's reference resolution, else 270 x 480.</summary>
-    public static (int Width, int Height, float HalfHeight) CameraView(Camera? camera)
+    /// <summary>
+    /// The design size and view height the camera asks for: a pixel-perfect camera's reference resolution,
+    /// else the world's design size (with no camera, at the reference 100 pixels per unit).
+    /// </summary>
+    public static (int Width, int Height, float HalfHeight) CameraView(World world, Camera? camera)
     {
         if (camera == null)
         {
-            return (Viewport.UiDesignWidth, Viewport.UiDesignHeight, 2.4f);
+            return (world.DesignWidth, world.DesignHeight, world.DesignHeight / 200f);
         }
         PixelPerfectCamera? pixelPerfect = camera.GetComponent<PixelPerfectCamera>();
         if (pixelPerfect != null && pixelPerfect.Enabled && pixelPerfect.RefResolutionX > 0 && pixelPerfect.RefResolutionY > 0 && pixelPerfect.AssetsPixelsPerUnit > 0)
         {
             return (pixelPerfect.RefResolutionX, pixelPerfect.RefResolutionY, pixelPerfect.RefResolutionY / (2f * pixelPerfect.AssetsPixelsPerUnit));
         }
-        return (Viewport.UiDesignWidth, Viewport.UiDesignHeight, camera.OrthographicSize);
+        return (world.DesignWidth, world.DesignHeight, camera.OrthographicSize);
     }
 
     /// <summary>Sprites drawn in the last frame.</summary>
     public int DrawnCount { get; private set; }
 
-    public void Draw(RenderRegistry registry, Camera? camera, in Viewport viewport)
+    public void Draw(World world, Camera? camera, in Viewport viewport)
     {
         DrawnCount = 0;
         if (camera == null)
@@ -42,11 +46,11 @@ internal sealed class WorldRenderer(TextureCache textures)
             return;
         }
         Raylib.DrawRectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height, RaylibColors.ToRaylib(camera.BackgroundColor));
-        IReadOnlyList<SpriteRenderer> sprites = registry.Sprites;
+        IReadOnlyList<SpriteRenderer> sprites = world.Render.Sprites;
         int count = CollectVisible(sprites);
         _keys.AsSpan(0, count).Sort(s_backToFront);
 
-        (_, _, float halfHeight) = CameraView(camera);
+        (_, _, float halfHeight) = CameraView(world, camera);
         var view = new CameraTransform(camera.Transform.LocalToWorldMatrix, viewport, halfHeight);
         for (int i = 0; i < count; i++)
         {
@@ -72,7 +76,7 @@ internal sealed class WorldRenderer(TextureCache textures)
                 continue;
             }
             float depth = r.Transform.LocalToWorldMatrix.M43;
-            _keys[count++] = new SpriteDrawKey(r.SortingLayer, r.SortingOrder, depth, r._sequence, i);
+            _keys[count++] = new SpriteDrawKey(r.SortingLayer, r.SortingOrder, depth, WorldHost.CreationOrder(r), i);
         }
         return count;
     }

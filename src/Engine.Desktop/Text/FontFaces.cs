@@ -7,25 +7,26 @@ internal static class FontFaces
     /// Reads the font file's metrics: the one the setting names, else (also when that one is not a
     /// font) the system's Korean font; none, logged, when neither can be read.
     /// </summary>
-    public static TrueTypeFace? TryLoadTrueType(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
+    public static TrueTypeFace? TryLoadTrueType(string? settingPath, string? fontVariable, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
     {
-        string? path = FontLocator.Locate(settingPath, log, searchFolders);
+        string? path = FontLocator.Locate(settingPath, fontVariable, log, searchFolders);
         if (path is null)
         {
-            log.Error($"Font: no Korean font was found; {FontLocator.PackageHint}. Texts use Raylib's built-in font, which has no Hangul.");
+            log.Error($"Font: no Korean font was found; {FontLocator.PackageHint(fontVariable)}. Texts use Raylib's built-in font, which has no Hangul.");
             return null;
         }
-        if (TryRead(path, log, out string problem) is { } face)
+        if (TryRead(path, fontVariable, log, out string problem) is { } face)
         {
             return face;
         }
         if (!string.IsNullOrWhiteSpace(settingPath) && path == settingPath)
         {
-            log.Error($"Font: '{path}' named by --font or {HostOptions.FontVariable} could not be read as a font ({problem}); looking for a system font instead.");
-            string? system = FontLocator.Locate(null, log, searchFolders);
+            string setting = fontVariable is null ? "--font" : $"--font or {fontVariable}";
+            log.Error($"Font: '{path}' named by {setting} could not be read as a font ({problem}); looking for a system font instead.");
+            string? system = FontLocator.Locate(null, fontVariable, log, searchFolders);
             if (system is not null && system != path)
             {
-                if (TryRead(system, log, out string systemProblem) is { } fallback)
+                if (TryRead(system, fontVariable, log, out string systemProblem) is { } fallback)
                 {
                     return fallback;
                 }
@@ -33,15 +34,15 @@ internal static class FontFaces
             }
             else if (system is null)
             {
-                log.Error($"Font: no Korean font was found; {FontLocator.PackageHint}. Texts use Raylib's built-in font, which has no Hangul.");
+                log.Error($"Font: no Korean font was found; {FontLocator.PackageHint(fontVariable)}. Texts use Raylib's built-in font, which has no Hangul.");
                 return null;
             }
         }
-        log.Error($"Font: '{path}' could not be read as a font ({problem}); {FontLocator.PackageHint}. Texts use Raylib's built-in font.");
+        log.Error($"Font: '{path}' could not be read as a font ({problem}); {FontLocator.PackageHint(fontVariable)}. Texts use Raylib's built-in font.");
         return null;
     }
 
-    private static TrueTypeFace? TryRead(string path, LogBuffer log, out string problem)
+    private static TrueTypeFace? TryRead(string path, string? fontVariable, LogBuffer log, out string problem)
     {
         try
         {
@@ -49,7 +50,7 @@ internal static class FontFaces
             var face = new TrueTypeFace(path, file, TrueTypeInfo.Parse(file));
             if (!face.HasHangul)
             {
-                log.Warning($"Font: '{path}' has no Hangul, so Korean texts will show gaps; {FontLocator.PackageHint}.");
+                log.Warning($"Font: '{path}' has no Hangul, so Korean texts will show gaps; {FontLocator.PackageHint(fontVariable)}.");
             }
             problem = string.Empty;
             return face;
@@ -62,6 +63,6 @@ internal static class FontFaces
     }
 
     /// <summary>The face to draw with; needs the window (atlases are textures).</summary>
-    public static IFontFace Open(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null) =>
-        TryLoadTrueType(settingPath, log, searchFolders) ?? (IFontFace)new DefaultFontFace();
+    public static IFontFace Open(string? settingPath, string? fontVariable, LogBuffer log, IReadOnlyList<string>? searchFolders = null) =>
+        TryLoadTrueType(settingPath, fontVariable, log, searchFolders) ?? (IFontFace)new DefaultFontFace();
 }

@@ -3,7 +3,9 @@ namespace Engine.Desktop;
 /// <summary>Finds the Korean TrueType font: the one a setting names, else the system's Nanum fonts.</summary>
 internal static class FontLocator
 {
-    public const string PackageHint = "install the Debian package fonts-nanum (bash scripts/install.sh does), or name a .ttf file with --font PATH or the " + HostOptions.FontVariable + " variable";
+    /// <summary>How to get a font; <paramref name="fontVariable"/> is the application's variable for it, if any.</summary>
+    public static string PackageHint(string? fontVariable) =>
+        "install the Debian package fonts-nanum (bash scripts/install.sh does), or name a .ttf file with --font PATH" + (fontVariable is null ? "" : $" or the {fontVariable} variable");
 
     private const string NanumFolder = "/usr/share/fonts/truetype/nanum";
 
@@ -11,7 +13,7 @@ internal static class FontLocator
 
     /// <summary>The font file to use, or none; every problem is logged with its fix.</summary>
     /// <param name="searchFolders">Folders to search instead of the system's (tests).</param>
-    public static string? Locate(string? settingPath, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
+    public static string? Locate(string? settingPath, string? fontVariable, LogBuffer log, IReadOnlyList<string>? searchFolders = null)
     {
         if (!string.IsNullOrWhiteSpace(settingPath))
         {
@@ -19,7 +21,7 @@ internal static class FontLocator
             {
                 return settingPath;
             }
-            log.Error($"Font: the font file '{settingPath}' named by --font or {HostOptions.FontVariable} does not exist; looking for a system font instead.");
+            log.Error($"Font: the font file '{settingPath}' named by --font{(fontVariable is null ? "" : " or " + fontVariable)} does not exist; looking for a system font instead.");
         }
         IReadOnlyList<string> folders = searchFolders ?? FontFolders();
         if (searchFolders is null)

@@ -12,6 +12,9 @@ public static class Resources
     /// <summary>The template stored under <paramref name="path"/>, or none.</summary>
     public static SceneObject? Load(string path) => World.Current.Assets.LoadTemplate(path);
 
+    /// <summary>Keeps an asset made in code under <paramref name="path"/>; it wins over a content file of that path.</summary>
+    public static void Add(string path, object asset) => World.Current.Assets.Add(path, asset);
+
     /// <summary>A sprite, sound, text or template; none when nothing of that kind is stored there.</summary>
     public static T? Load<T>(string path) where T : class => World.Current.Assets.Load<T>(path);
 }

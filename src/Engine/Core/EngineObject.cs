@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -5,7 +7,8 @@ namespace Engine;
 /// A destroyed object compares equal to null through <c>==</c>, <c>!=</c> and the bool conversion,
 /// so "a destroyed reference counts as none" holds wherever game code tests a reference.
 /// The C# operators <c>?.</c>, <c>??</c> and <c>is null</c> bypass this: on engine objects, game code
-/// writes <c>== null</c> and <c>!= null</c>.
+/// writes <c>== null</c> and <c>!= null</c>, or <see cref="IsAlive"/> where the compiler must know the
+/// reference is set.
 /// </summary>
 public abstract class EngineObject
 {
@@ -13,8 +16,12 @@ public abstract class EngineObject
 
     internal bool IsDestroyed => _destroyed;
 
-    /// <summary>True while the object exists and has not been destroyed.</summary>
-    public bool IsAlive => !_destroyed;
+    /// <summary>
+    /// True when <paramref name="obj"/> exists and has not been destroyed: the test that <c>?.</c> and <c>!</c>
+    /// skip. The compiler knows <paramref name="obj"/> is not null after it, so write
+    /// <c>if (IsAlive(_target)) _target.Play();</c> instead of <c>_target?.Play()</c>.
+    /// </summary>
+    public static bool IsAlive([NotNullWhen(true)] EngineObject? obj) => obj is not null && !obj._destroyed;
 
     public abstract string Name { get; set; }
 

@@ -1,3 +1,5 @@
+using Engine.Hosting;
+
 namespace Engine;
 
 /// <summary>The engine's optional systems that the frame loop drives at their phases.</summary>

@@ -47,8 +47,12 @@ public sealed partial class World : IDisposable
         Random = new RandomSource(options.Seed);
         Application = options.Application ?? new HeadlessApplication();
         ContentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
-        _screenWidth = options.ScreenWidth;
-        _screenHeight = options.ScreenHeight;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.DesignWidth);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(options.DesignHeight);
+        DesignWidth = options.DesignWidth;
+        DesignHeight = options.DesignHeight;
+        _screenWidth = options.ScreenWidth ?? DesignWidth;
+        _screenHeight = options.ScreenHeight ?? DesignHeight;
         Modules = new FrameModules();
         Assets = new AssetStore(this);
         Render = new RenderRegistry();
@@ -80,6 +84,11 @@ public sealed partial class World : IDisposable
 
     /// <summary>Folder that holds the sprites, sounds and text resources, addressed by path without extension.</summary>
     public string ContentRoot { get; set; }
+
+    /// <summary>The design size in pixels (<see cref="WorldOptions.DesignWidth"/>).</summary>
+    public int DesignWidth { get; }
+
+    public int DesignHeight { get; }
 
     /// <summary>Size in pixels of the area the game is drawn in (the window's design viewport).</summary>
     public int ScreenWidth

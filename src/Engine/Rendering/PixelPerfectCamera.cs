@@ -2,13 +2,20 @@ namespace Engine;
 
 /// <summary>
 /// Keeps the camera's view at a reference resolution in pixels, drawn at whole multiples by the host.
-/// The host letterboxes the rest of the window.
+/// The host letterboxes the rest of the window. The reference resolution starts at the world's design size.
 /// </summary>
 public sealed class PixelPerfectCamera : Behaviour
 {
-    [SerializeField] private int _refResolutionX = 270;
-    [SerializeField] private int _refResolutionY = 480;
+    [SerializeField] private int _refResolutionX;
+    [SerializeField] private int _refResolutionY;
     [SerializeField] private int _assetsPixelsPerUnit = 100;
+
+    public PixelPerfectCamera()
+    {
+        World world = World.Current;
+        _refResolutionX = world.DesignWidth;
+        _refResolutionY = world.DesignHeight;
+    }
 
     public int RefResolutionX
     {

@@ -9,4 +9,7 @@ public static class SceneManager
     public static void LoadScene(string name) => World.Current.LoadScene(name);
 
     public static string? ActiveSceneName => World.Current.ActiveSceneName;
+
+    /// <summary>The current world's root objects in hierarchy order, kept ones included; templates are not in it.</summary>
+    public static IReadOnlyList<SceneObject> RootObjects => World.Current.Roots;
 }

@@ -28,7 +28,7 @@ public sealed class RectTransform : Transform
     private Vector2 _sizeDelta = new(100f, 100f);
 
     // Written by the UI pass; valid for the pass whose number it carries.
-    internal UiPlacement _placement = UiPlacement.Design;
+    internal UiPlacement _placement;
     internal int _placementPass = -1;
 
     internal RectTransform()
@@ -160,9 +160,9 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The placement from the current values, walking up to the layout root.</summary>
-    internal UiPlacement ComputePlacement() => IsLayoutRoot() ? UiPlacement.Design : Place(ParentPlacement());
+    internal UiPlacement ComputePlacement() => IsLayoutRoot() ? UiPlacement.DesignOf(GameObject.World) : Place(ParentPlacement());
 
-    private UiPlacement ParentPlacement() => Parent is RectTransform parent ? parent.ComputePlacement() : UiPlacement.Design;
+    private UiPlacement ParentPlacement() => Parent is RectTransform parent ? parent.ComputePlacement() : UiPlacement.DesignOf(GameObject.World);
 
     /// <summary>Covers the design canvas: under no rectangle, or a root canvas.</summary>
     internal bool IsLayoutRoot()

@@ -163,6 +163,6 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Rect ViewRect()
     {
         RectTransform? viewport = _viewport != null ? _viewport : Transform as RectTransform;
-        return viewport is null ? UiSystem.DesignRect : viewport.GetCanvasRect();
+        return viewport is null ? UiPlacement.DesignOf(GameObject.World).CanvasRect : viewport.GetCanvasRect();
     }
 }

@@ -10,7 +10,8 @@ namespace Engine;
 /// </summary>
 internal readonly struct UiPlacement
 {
-    public static readonly UiPlacement Design = new(UiSystem.DesignRect, Vector2.Zero, Vector2.One);
+    /// <summary>The whole design canvas of <paramref name="world"/>: where layout roots lie.</summary>
+    public static UiPlacement DesignOf(World world) => new(new Rect(0f, 0f, world.DesignWidth, world.DesignHeight), Vector2.Zero, Vector2.One);
 
     public UiPlacement(Rect layout, Vector2 origin, Vector2 scale)
     {

@@ -14,16 +14,11 @@ namespace Engine;
 /// </summary>
 public sealed class UiSystem : IUiModule
 {
-    public const float DesignWidth = 270f;
-
-    public const float DesignHeight = 480f;
-
     /// <summary>How far, in design pixels, a pressed pointer moves before it drags.</summary>
     public const float DragThreshold = 5f;
 
-    public static readonly Rect DesignRect = new(0f, 0f, DesignWidth, DesignHeight);
-
     private readonly World _world;
+    private readonly UiPlacement _design;
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _order = new();
     private readonly List<ScrollRect> _scrolls = new();
@@ -45,6 +40,7 @@ public sealed class UiSystem : IUiModule
     private UiSystem(World world)
     {
         _world = world;
+        _design = UiPlacement.DesignOf(world);
     }
 
     /// <summary>The UI of <paramref name="world"/>, created on first use.</summary>
@@ -66,6 +62,8 @@ public sealed class UiSystem : IUiModule
 
     /// <summary>How many layout passes have run so far (for benchmarks and tests of when layout runs).</summary>
     public int LayoutPassCount => _pass;
+    /// <summary>The canvas in design pixels: the world's design size, origin bottom-left.</summary>
+    public Rect DesignRect => _design.CanvasRect;
 
     /// <summary>The input field that takes the keyboard, or none.</summary>
     public InputField? FocusedInputField => _focused;
@@ -77,14 +75,14 @@ public sealed class UiSystem : IUiModule
         {
             float sw = _world.ScreenWidth;
             float sh = _world.ScreenHeight;
-            return sw <= 0f || sh <= 0f ? 1f : MathF.Min(sw / DesignWidth, sh / DesignHeight);
+            return sw <= 0f || sh <= 0f ? 1f : MathF.Min(sw / _world.DesignWidth, sh / _world.DesignHeight);
         }
     }
 
     /// <summary>
     /// A screen point (pixels of world.ScreenWidth x ScreenHeight, origin bottom-left) in canvas design
     /// pixels. The canvas is scaled uniformly to fit the screen and centred, so a screen of another
-    /// shape has bars and points on the bars fall outside 0..270 x 0..480.
+    /// shape has bars and points on the bars fall outside the design canvas.
     /// </summary>
     public Vector2 ScreenToCanvas(Vector2 screenPoint)
     {
@@ -110,7 +108,7 @@ public sealed class UiSystem : IUiModule
         for (int i = 0; i < _order.Count; i++)
         {
             Canvas canvas = _order[i];
-            EmitNode(canvas.Transform, UiPlacement.Design, 1f, null, canvas.SortOrder, items);
+            EmitNode(canvas.Transform, _design, 1f, null, canvas.SortOrder, items);
         }
     }
 
@@ -168,10 +166,10 @@ public sealed class UiSystem : IUiModule
             Transform root = _order[i].Transform;
             if (root is RectTransform rt)
             {
-                rt._placement = UiPlacement.Design;
+                rt._placement = _design;
                 rt._placementPass = _pass;
             }
-            LayoutChildren(root, UiPlacement.Design, ScanLayout(root));
+            LayoutChildren(root, _design, ScanLayout(root));
         }
         _collectScrolls = false;
         for (int i = 0; i < _scrolls.Count; i++)
@@ -303,7 +301,7 @@ public sealed class UiSystem : IUiModule
         {
             return;
         }
-        UiPlacement parent = rt.Parent is RectTransform p && p._placementPass == _pass ? p._placement : UiPlacement.Design;
+        UiPlacement parent = rt.Parent is RectTransform p && p._placementPass == _pass ? p._placement : _design;
         PlaceAndLayout(rt, parent);
     }
 
@@ -370,7 +368,7 @@ public sealed class UiSystem : IUiModule
         for (int i = _order.Count - 1; i >= 0; i--)
         {
             Canvas canvas = _order[i];
-            RaycastNode(canvas.Transform, UiPlacement.Design, null, canvas, point, results);
+            RaycastNode(canvas.Transform, _design, null, canvas, point, results);
         }
     }
 
@@ -608,5 +606,5 @@ public sealed class UiSystem : IUiModule
 
     private Vector2 ScreenOffset(float scale) => _world.ScreenWidth <= 0 || _world.ScreenHeight <= 0
         ? Vector2.Zero
-        : new((_world.ScreenWidth - DesignWidth * scale) * 0.5f, (_world.ScreenHeight - DesignHeight * scale) * 0.5f);
+        : new((_world.ScreenWidth - _world.DesignWidth * scale) * 0.5f, (_world.ScreenHeight - _world.DesignHeight * scale) * 0.5f);
 }

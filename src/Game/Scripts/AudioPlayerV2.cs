@@ -8,7 +8,7 @@ public sealed class AudioPlayerV2 : Behaviour
     public AudioPackData? audioPackData;
     public AudioSource? audioSource;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (audioSource == null)
         {
@@ -19,11 +19,11 @@ public sealed class AudioPlayerV2 : Behaviour
     public void Play()
     {
         // A pack without clips, or no source, plays nothing.
-        if (audioPackData is null || audioPackData.clips.Length == 0 || audioSource == null)
+        if (audioPackData is null || audioPackData.clips.Length == 0 || !IsAlive(audioSource))
         {
             return;
         }
-        audioSource!.Clip = audioPackData.clips[Rng.Range(0, audioPackData.clips.Length)];
+        audioSource.Clip = audioPackData.clips[Rng.Range(0, audioPackData.clips.Length)];
         audioSource.Pitch = Rng.Range(0.5f, 1.2f);
         audioSource.Play();
     }

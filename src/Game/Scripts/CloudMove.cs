@@ -18,9 +18,9 @@ public sealed class CloudMove : Behaviour
     public ECompareType compareType = ECompareType.Less;
     public Engine.Transform? tnSelf;
 
-    protected internal override void Awake() => tnSelf = Transform;
+    protected override void Awake() => tnSelf = Transform;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         Engine.Transform t = tnSelf!;
         Vector3 p = t.LocalPosition + speed * Time.DeltaTime;

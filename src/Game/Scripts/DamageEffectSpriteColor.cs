@@ -11,20 +11,20 @@ public sealed class DamageEffectSpriteColor : Behaviour
     private SpriteRenderer? spriteRenderer;
     private TweenHandle _tween;
 
-    protected internal override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
+    protected override void Awake() => spriteRenderer = GetComponent<SpriteRenderer>();
 
     public void Play()
     {
-        if (spriteRenderer == null)
+        if (!IsAlive(spriteRenderer))
         {
             return;
         }
         TweenUtils.Stop(ref _tween);
-        _tween = spriteRenderer!.TweenColor(Color.Red, FlashSeconds).OnComplete(() =>
+        _tween = spriteRenderer.TweenColor(Color.Red, FlashSeconds).OnComplete(() =>
         {
             if (spriteRenderer != null)
             {
-                _tween = spriteRenderer!.TweenColor(Color.White, FlashSeconds);
+                _tween = spriteRenderer.TweenColor(Color.White, FlashSeconds);
             }
         });
     }

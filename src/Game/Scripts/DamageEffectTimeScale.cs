@@ -19,7 +19,10 @@ public sealed class DamageEffectTimeScale : Behaviour
 
     private void _TimeSlow(Action onComplete)
     {
-        TimeScaleManager.Instance?.SetTimeScale(this, SlowScale);
+        if (IsAlive(TimeScaleManager.Instance))
+        {
+            TimeScaleManager.Instance.SetTimeScale(this, SlowScale);
+        }
         Tween.DelayedCall(HoldSeconds, onComplete, unscaled: true);
     }
 
@@ -33,7 +36,10 @@ public sealed class DamageEffectTimeScale : Behaviour
         Tween.To(this, static e => e._rampValue, static (e, v) =>
             {
                 e._rampValue = v;
-                TimeScaleManager.Instance?.UpdateTimeScale(e, v);
+                if (IsAlive(TimeScaleManager.Instance))
+                {
+                    TimeScaleManager.Instance.UpdateTimeScale(e, v);
+                }
             }, 1f, RecoverSeconds)
             .From(SlowScale)
             .SetEase(Ease.Linear)
@@ -41,11 +47,11 @@ public sealed class DamageEffectTimeScale : Behaviour
             .OnComplete(() => TimeScaleManager.Instance?.RemoveTimeScale(this));
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
-        if (TimeScaleManager.Instance != null)
+        if (IsAlive(TimeScaleManager.Instance))
         {
-            TimeScaleManager.Instance!.RemoveTimeScale(this);
+            TimeScaleManager.Instance.RemoveTimeScale(this);
         }
     }
 }

@@ -30,25 +30,25 @@ public sealed class FlappyJump : Behaviour
 
     public void Flap(float jumpRate)
     {
-        if (!canFly || rigid == null)
+        if (!canFly || !IsAlive(rigid))
         {
             return;
         }
-        rigid!.Velocity = Vector2.Zero;
+        rigid.Velocity = Vector2.Zero;
         rigid.AddForce(new Vector2(0f, jumpPower * jumpRate), ForceMode2D.Force);
-        if (audioJump != null)
+        if (IsAlive(audioJump))
         {
-            audioJump!.Play();
+            audioJump.Play();
         }
     }
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
-        if (rigid == null)
+        if (!IsAlive(rigid))
         {
             return;
         }
-        bool rising = rigid!.Velocity.Y > 0f;
+        bool rising = rigid.Velocity.Y > 0f;
         float target = rising ? angleLimitUp : angleLimitDown;
         float smoothTime = rising ? rotationSmoothTimeUp : rotationSmoothTimeDown;
         float current = Transform.EulerAngles.Z;
@@ -86,7 +86,7 @@ public sealed class FlappyJump : Behaviour
         return result;
     }
 
-    protected internal override void OnCollisionEnter2D(Collision2D collision)
+    protected override void OnCollisionEnter2D(Collision2D collision)
     {
         if (CanGameOver(collision.GameObject))
         {
@@ -95,7 +95,7 @@ public sealed class FlappyJump : Behaviour
         }
     }
 
-    protected internal override void OnTriggerEnter2D(Collider2D other)
+    protected override void OnTriggerEnter2D(Collider2D other)
     {
         if (CanGameOver(other.GameObject))
         {
@@ -109,13 +109,13 @@ public sealed class FlappyJump : Behaviour
     private void GameOver(SceneObject other)
     {
         canFly = false;
-        if (audioHit != null)
+        if (IsAlive(audioHit))
         {
-            audioHit!.Play();
+            audioHit.Play();
         }
-        if (damageEffectTimeScale != null)
+        if (IsAlive(damageEffectTimeScale))
         {
-            damageEffectTimeScale!.Play();
+            damageEffectTimeScale.Play();
         }
         EventDead?.Invoke();
     }

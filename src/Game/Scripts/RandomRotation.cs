@@ -8,7 +8,7 @@ public sealed class RandomRotation : Behaviour
 {
     public float rotationSpeed;
 
-    protected internal override void Start() => rotationSpeed = Rng.Range(0f, 100f);
+    protected override void Start() => rotationSpeed = Rng.Range(0f, 100f);
 
-    protected internal override void Update() => Transform.Rotate(new Vector3(0f, 0f, rotationSpeed * Time.DeltaTime));
+    protected override void Update() => Transform.Rotate(new Vector3(0f, 0f, rotationSpeed * Time.DeltaTime));
 }

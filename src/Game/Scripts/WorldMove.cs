@@ -9,9 +9,9 @@ public sealed class WorldMove : Behaviour
     public Vector3 speed = new(1f, 0f, 0f);
     public Engine.Transform? tnSelf;
 
-    protected internal override void Awake() => tnSelf = Transform;
+    protected override void Awake() => tnSelf = Transform;
 
-    protected internal override void FixedUpdate() => tnSelf!.Position += speed * Time.DeltaTime;
+    protected override void FixedUpdate() => tnSelf!.Position += speed * Time.DeltaTime;
 
     public void Stop() => Enabled = false;
 }

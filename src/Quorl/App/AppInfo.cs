@@ -2,9 +2,10 @@ using Engine;
 
 namespace Quorl;
 
-/// <summary>The portrait design size.</summary>
+/// <summary>The portrait design size, as the current world has it.</summary>
 public sealed class AppInfo : Behaviour
 {
-    public const int ReferenceWidth = 270;
-    public const int ReferenceHeight = 480;
+    public static int ReferenceWidth => World.Current.DesignWidth;
+
+    public static int ReferenceHeight => World.Current.DesignHeight;
 }

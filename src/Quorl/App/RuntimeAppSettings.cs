@@ -5,7 +5,7 @@ namespace Quorl;
 /// <summary>Sets 60 frames per second with vertical sync off.</summary>
 public sealed class RuntimeAppSettings : Behaviour
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Application.TargetFrameRate = 60;
         Application.VSyncCount = 0;

@@ -10,10 +10,10 @@ public sealed class AudioManager : SingletonAwake<AudioManager>
 
     public void PlayClick(AudioClip? _overrideClip)
     {
-        if (_sfxClick == null)
+        if (!IsAlive(_sfxClick))
         {
             return;
         }
-        _sfxClick!.Play(_overrideClip ?? _clickClipBase);
+        _sfxClick.Play(_overrideClip ?? _clickClipBase);
     }
 }

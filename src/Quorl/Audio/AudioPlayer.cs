@@ -12,7 +12,7 @@ public sealed class AudioPlayer : Behaviour
     public Vector2 PitchRange = new(0.9f, 1.1f);
     internal AudioSource? _audioSource;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (_audioSource == null)
         {
@@ -20,7 +20,7 @@ public sealed class AudioPlayer : Behaviour
         }
     }
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (PlayOnEnable)
         {
@@ -30,12 +30,12 @@ public sealed class AudioPlayer : Behaviour
 
     public void Play(AudioClip? audioClip)
     {
-        if (_audioSource == null)
+        if (!IsAlive(_audioSource))
         {
             Debug.LogWarning($"AudioPlayer: no audio source on '{GameObject.Name}'.");
             return;
         }
-        AudioSource source = _audioSource!;
+        AudioSource source = _audioSource;
         if (audioClip is not null)
         {
             source.Clip = audioClip;

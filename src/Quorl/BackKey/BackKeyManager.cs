@@ -15,7 +15,7 @@ public sealed class BackKeyManager : SingletonAwake<BackKeyManager>
 
     public void RemoveListener(Action listener) => _listeners.Remove(listener);
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (!Input.GetKeyDown(KeyCode.Escape))
         {
@@ -27,9 +27,9 @@ public sealed class BackKeyManager : SingletonAwake<BackKeyManager>
             return;
         }
         // Without an audio manager in the scene the key works silently.
-        if (AudioManager.Instance != null)
+        if (IsAlive(AudioManager.Instance))
         {
-            AudioManager.Instance!.PlayClick(null);
+            AudioManager.Instance.PlayClick(null);
         }
         OnBackKey?.Invoke();
     }

@@ -10,7 +10,7 @@ public sealed class CameraAnchor : Behaviour
     public Vector2 Offset;
     public PivotType PositionPivot = PivotType.None;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!CameraView.TryGetHalfSize(out float w, out float h, GameObject.Name))
         {

@@ -12,7 +12,7 @@ public sealed class CameraAnchorRatio : Behaviour
     public float RatioX;
     public float RatioY;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (!CameraView.TryGetHalfSize(out float w, out float h, GameObject.Name))
         {

@@ -12,14 +12,14 @@ public sealed class MainCamera : Behaviour
 
     public static Engine.Transform? Target { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _current = this;
         Camera = GetComponent<Camera>();
         Target = Transform;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(_current, this))
         {

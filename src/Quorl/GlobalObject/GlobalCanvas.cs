@@ -3,7 +3,7 @@ namespace Quorl;
 /// <summary>Root of the "GlobalCanvas" template: the screens used in every scene.</summary>
 public sealed class GlobalCanvas : SingletonAwake<GlobalCanvas>
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         GameObject.KeepAcrossScenes();

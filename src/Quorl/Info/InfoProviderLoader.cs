@@ -6,5 +6,5 @@ namespace Quorl;
 [ExecutionOrder(ScriptExecuteOrder.GameInfo)]
 public sealed class InfoProviderLoader : Behaviour
 {
-    protected internal override void Awake() => InfoDecoProvier.Initialize();
+    protected override void Awake() => InfoDecoProvier.Initialize();
 }

@@ -7,15 +7,15 @@ public sealed class PixelCameraStretchFillAdjuster : Behaviour
 {
     private PixelPerfectCamera? _pixelPerfectCamera;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _pixelPerfectCamera = GetComponent<PixelPerfectCamera>();
-        if (_pixelPerfectCamera == null)
+        if (!IsAlive(_pixelPerfectCamera))
         {
             Debug.LogError($"PixelCameraStretchFillAdjuster: no pixel-perfect camera on '{GameObject.Name}'.");
             return;
         }
-        PixelPerfectCamera camera = _pixelPerfectCamera!;
+        PixelPerfectCamera camera = _pixelPerfectCamera;
         int width = (int)(Screen.Width / (float)Screen.Height * camera.RefResolutionY);
         camera.RefResolutionX = width & ~1;
     }

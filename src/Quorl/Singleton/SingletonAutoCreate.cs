@@ -20,7 +20,7 @@ public abstract class SingletonAutoCreate<T> : Behaviour where T : SingletonAuto
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(_instance, this))
         {

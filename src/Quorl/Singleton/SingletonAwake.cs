@@ -13,13 +13,13 @@ public abstract class SingletonAwake<T> : Behaviour where T : SingletonAwake<T>
     /// <summary>The registered component; none before the first creation step and after its destruction.</summary>
     public static T? Instance => s_instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // No test for an existing instance: the newest one wins.
         s_instance = (T)this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this))
         {

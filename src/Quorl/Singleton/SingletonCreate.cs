@@ -24,11 +24,11 @@ public abstract class SingletonCreate<T> : Behaviour where T : SingletonCreate<T
         return s_instance!;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this))
         {

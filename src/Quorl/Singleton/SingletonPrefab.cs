@@ -21,11 +21,11 @@ public abstract class SingletonPrefab<T> : Behaviour where T : SingletonPrefab<T
         if (s_instance == null)
         {
             SceneObject? copy = ResourceUtility.LoadAndInstantiate(path, null);
-            if (copy == null)
+            if (!IsAlive(copy))
             {
                 return null;
             }
-            T? component = copy!.GetComponent<T>();
+            T? component = copy.GetComponent<T>();
             if (component == null)
             {
                 Debug.LogError($"SingletonPrefab: the template '{path}' has no {typeof(T).Name}.");
@@ -41,7 +41,7 @@ public abstract class SingletonPrefab<T> : Behaviour where T : SingletonPrefab<T
         return s_instance;
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         if (s_instance != null && !ReferenceEquals(s_instance, this))
         {
@@ -55,7 +55,7 @@ public abstract class SingletonPrefab<T> : Behaviour where T : SingletonPrefab<T
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this))
         {

@@ -16,22 +16,22 @@ public sealed class PositionByResolution : Behaviour
     private float _camSizeX;
     private Engine.Transform? _tnSelf;
 
-    protected internal override void Awake() => _tnSelf = Transform;
+    protected override void Awake() => _tnSelf = Transform;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         Camera? main = Camera.Main;
-        if (main == null)
+        if (!IsAlive(main))
         {
             Debug.LogError($"PositionByResolution: no main camera for '{GameObject.Name}'.");
             return;
         }
-        _camSizeY = main!.OrthographicSize;
+        _camSizeY = main.OrthographicSize;
         _aspect = Screen.Width / (float)Screen.Height;
         _camSizeX = _camSizeY * _aspect;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector3 p = _tnSelf!.LocalPosition;
         float x = UseX ? 2f * _camSizeX * Math.Clamp(xRatio, 0f, 1f) - _camSizeX : p.X;

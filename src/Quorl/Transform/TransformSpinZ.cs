@@ -9,7 +9,7 @@ public sealed class TransformSpinZ : Behaviour
     public float Speed = 360f;
     private Engine.Transform? _tnSelf;
 
-    protected internal override void Awake() => _tnSelf = Transform;
+    protected override void Awake() => _tnSelf = Transform;
 
-    protected internal override void Update() => _tnSelf!.Rotate(new Vector3(0f, 0f, Speed * Time.DeltaTime));
+    protected override void Update() => _tnSelf!.Rotate(new Vector3(0f, 0f, Speed * Time.DeltaTime));
 }

@@ -7,7 +7,7 @@ public sealed class GlobalTransformHolder : Behaviour
 {
     private readonly Dictionary<string, Transform> _transformDict = new(StringComparer.Ordinal);
 
-    protected internal override void Awake() => _transformDict[GameObject.Name] = Transform;
+    protected override void Awake() => _transformDict[GameObject.Name] = Transform;
 
-    protected internal override void OnDestroy() => _transformDict.Remove(GameObject.Name);
+    protected override void OnDestroy() => _transformDict.Remove(GameObject.Name);
 }

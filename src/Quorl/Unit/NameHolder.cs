@@ -17,7 +17,7 @@ public sealed class NameHolder : Behaviour
         return obj.GetComponent<T>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         string name = GameObject.Name;
         if (_unitNameDict.TryGetValue(name, out SceneObject? existing) && existing != null)
@@ -28,7 +28,7 @@ public sealed class NameHolder : Behaviour
         _unitNameDict[name] = GameObject;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         // Removes whatever the entry holds: a duplicate's destruction clears the first one's name too.
         _unitNameDict.Remove(GameObject.Name);

@@ -7,12 +7,12 @@ public sealed class TransformHolder : UnitBehavoir
 
     internal int MarkerCount => _markerDict.Count;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
-        if (_unit != null)
+        if (IsAlive(_unit))
         {
-            _unit!.TransformHolder = this;
+            _unit.TransformHolder = this;
         }
     }
 

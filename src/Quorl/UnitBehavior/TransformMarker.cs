@@ -3,14 +3,14 @@ namespace Quorl;
 /// <summary>Registers its object with the unit's transform holder, creating the holder when missing.</summary>
 public sealed class TransformMarker : UnitBehavoir
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
-        if (_unit == null)
+        if (!IsAlive(_unit))
         {
             return;
         }
-        if (_unit!.TransformHolder == null)
+        if (_unit.TransformHolder == null)
         {
             // The holder's own creation step stores it in the unit.
             _unit.TransformHolder = _unit.GameObject.AddComponent<TransformHolder>();
@@ -18,19 +18,25 @@ public sealed class TransformMarker : UnitBehavoir
         AddTransform();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         RemoveTransform();
     }
 
-    public void AddTransform() => _unit?.TransformHolder?.AddMarker(this);
+    public void AddTransform()
+    {
+        if (IsAlive(_unit) && IsAlive(_unit.TransformHolder))
+        {
+            _unit.TransformHolder.AddMarker(this);
+        }
+    }
 
     public void RemoveTransform()
     {
-        if (_unit != null && _unit!.TransformHolder != null)
+        if (IsAlive(_unit) && IsAlive(_unit.TransformHolder))
         {
-            _unit.TransformHolder!.RemoveMarker(this);
+            _unit.TransformHolder.RemoveMarker(this);
         }
     }
 }

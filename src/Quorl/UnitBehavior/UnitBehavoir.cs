@@ -7,7 +7,7 @@ public abstract class UnitBehavoir : Behaviour
 {
     internal Unit? _unit;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _unit = GameObject.GetComponentInParent<Unit>();
         if (_unit == null)
@@ -16,7 +16,7 @@ public abstract class UnitBehavoir : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
     }
 }

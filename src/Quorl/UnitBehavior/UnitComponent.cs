@@ -3,18 +3,21 @@ namespace Quorl;
 /// <summary>A unit behaviour listed by its unit while it lives.</summary>
 public class UnitComponent : UnitBehavoir
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
-        _unit?.AddBehavoir(this);
+        if (IsAlive(_unit))
+        {
+            _unit.AddBehavoir(this);
+        }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
-        if (_unit != null)
+        if (IsAlive(_unit))
         {
-            _unit!.RemoveBehavoir(this);
+            _unit.RemoveBehavoir(this);
         }
     }
 }

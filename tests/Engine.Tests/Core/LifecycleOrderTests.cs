@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -63,7 +64,7 @@ public sealed class LifecycleOrderTests
 
         SceneObject? copy = EngineObject.Instantiate(original);
 
-        Assert.NotNull(copy);
+        EngineAssert.Alive(copy);
         Assert.Equal(["root.Awake", "root.OnEnable", "child.Awake", "child.OnEnable"], log);
         Assert.False(copy!.Transform.GetChild(1).GameObject.ActiveSelf);
     }
@@ -120,17 +121,32 @@ public sealed class LifecycleOrderTests
         {
             EngineObject.Destroy(self.GameObject);
             other = self.GameObject; // still there until the frame ends
-            Assert.True(self.GameObject != null);
+            EngineAssert.Alive(self.GameObject);
         };
 
         world.Frame(TestWorld.Dt);
 
-        Assert.True(go == null);
-        Assert.True(p == null);
+        EngineAssert.Gone(go);
+        EngineAssert.Gone(p);
         Assert.False(go);
-        Assert.True(other == null);
-        Assert.False(p!.IsAlive);
+        EngineAssert.Gone(other);
+        Assert.False(EngineObject.IsAlive(p));
         Assert.Contains("p.OnDestroy", log);
+    }
+
+    [Fact]
+    public void ADestroyedObjectIsStillAReferenceButOnlyTheEngineAssertionsSeeItGone()
+    {
+        using World world = TestWorld.Create();
+        var go = new SceneObject("go");
+
+        EngineObject.DestroyImmediate(go);
+
+        Assert.NotNull(go);
+        Assert.False(EngineObject.IsAlive(go));
+        EngineAssert.Gone(go);
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => EngineAssert.Alive(go));
+        Assert.ThrowsAny<Xunit.Sdk.XunitException>(() => EngineAssert.Gone(new SceneObject("live")));
     }
 
     [Fact]
@@ -141,19 +157,20 @@ public sealed class LifecycleOrderTests
         EngineObject.Destroy(go, 0.5f);
 
         world.Frames(20);
-        Assert.True(go != null);
+        EngineAssert.Alive(go);
         world.Time.TimeScale = 0f;
         world.Frames(60);
-        Assert.True(go != null);
+        EngineAssert.Alive(go);
         world.Time.TimeScale = 1f;
         world.Frames(15);
-        Assert.True(go == null);
+        EngineAssert.Gone(go);
     }
 
     [Fact]
     public void AnExceptionInOneCallbackIsLoggedWithItsNamesAndTheFrameGoesOn()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("InvalidOperationException in Probe.Update on 'thrower': boom");
         var log = new CallLog();
         new SceneObject("thrower").AddProbe<Probe>(log, "bad").OnUpdateAction = _ => throw new InvalidOperationException("boom");
         new SceneObject("other").AddProbe<Probe>(log, "good");
@@ -229,6 +246,8 @@ public sealed class MisuseTests
     public void UsingADestroyedObjectLogsAndLeavesTheWorldConsistent()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("'gone' has been destroyed.");
+        world.ExpectError("AddComponent: 'gone' has been destroyed");
         var go = new SceneObject("gone");
         EngineObject.DestroyImmediate(go);
 
@@ -237,7 +256,7 @@ public sealed class MisuseTests
         EngineObject.Destroy(go);
         world.Frame(TestWorld.Dt);
 
-        Assert.True(added == null);
+        EngineAssert.Gone(added);
         Assert.Empty(world.Roots);
         Assert.True(world.Log.Contains("SetActive: 'gone' has been destroyed.", LogLevel.Error));
         Assert.True(world.Log.Contains("AddComponent: 'gone' has been destroyed", LogLevel.Error));
@@ -247,13 +266,14 @@ public sealed class MisuseTests
     public void ATransformCannotBeDestroyedOnItsOwn()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("cannot be destroyed; destroy its object instead.");
         var go = new SceneObject("keeps");
 
         EngineObject.Destroy(go.Transform);
         EngineObject.DestroyImmediate(go.Transform);
         world.Frame(TestWorld.Dt);
 
-        Assert.True(go != null);
+        EngineAssert.Alive(go);
         Assert.Equal(2, world.Log.Count(LogLevel.Error));
     }
 }

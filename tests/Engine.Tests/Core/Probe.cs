@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 
 namespace Engine.Tests.Core;
 
@@ -63,7 +64,7 @@ internal sealed class CallLog : List<string>
 
 internal static class TestWorld
 {
-    public static World Create(int? seed = 1) => new(new WorldOptions { EchoLogToConsole = false, Seed = seed });
+    public static World Create(int? seed = 1) => ErrorWatch.Watch(ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = seed })));
 
     public const float Dt = 1f / 60f;
 }

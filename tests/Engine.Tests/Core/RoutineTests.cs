@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -86,6 +87,7 @@ public sealed class RoutineTests
     public void StartingOnAnInactiveObjectLogsAndGivesAFinishedHandle()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("StartRoutine: 'sleeper' is inactive");
         Host host = MakeHost("sleeper");
         host.GameObject.SetActive(false);
         var log = new List<string>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -42,11 +43,11 @@ public sealed class SceneAndCloneTests
 
         SceneManager.LoadScene("B");
         Assert.Equal("A", world.ActiveSceneName);
-        Assert.True(dropped != null);
+        EngineAssert.Alive(dropped);
         world.Frame(TestWorld.Dt);
 
         Assert.Equal("B", world.ActiveSceneName);
-        Assert.True(dropped == null);
+        EngineAssert.Gone(dropped);
         Assert.True(kept != null && keptChild != null);
         Assert.Equal(["kept", "fromB"], world.Roots.Select(r => r.Name));
     }
@@ -55,12 +56,13 @@ public sealed class SceneAndCloneTests
     public void LoadingAnUnknownSceneLogsAndChangesNothing()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("SceneManager: no scene is registered under 'Nowhere'.");
         var go = new SceneObject("stays");
 
         SceneManager.LoadScene("Nowhere");
         world.Frame(TestWorld.Dt);
 
-        Assert.True(go != null);
+        EngineAssert.Alive(go);
         Assert.True(world.Log.Contains("no scene is registered under 'Nowhere'", LogLevel.Error));
     }
 
@@ -98,6 +100,7 @@ public sealed class SceneAndCloneTests
     public void AMissingTemplateLoadsAsNoneWithAWarning()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("Instantiate: the original object is none or destroyed.");
 
         Assert.Null(Resources.Load("Nope"));
         Assert.Null(EngineObject.Instantiate(Resources.Load("Nope")));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -58,6 +59,7 @@ public sealed class TransformTests
     public void ParentingUnderAnInactiveParentDisablesAndALoopIsRefused()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("cannot become a child of its own descendant.");
         var log = new CallLog();
         var inactive = new SceneObject("inactive");
         inactive.SetActive(false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 using static Engine.Tests.Physics.PhysicsScene;
 
@@ -184,12 +185,12 @@ public sealed class ContactCallbackTests
         world.Steps(60);
 
         Assert.Equal(0, world.Log.Count(LogLevel.Error));
-        Assert.True(coin == null);
-        Assert.True(whale == null);
+        EngineAssert.Gone(coin);
+        EngineAssert.Gone(whale);
         Assert.Same(coin, Assert.Single(whaleProbe.Triggers));
         PhysicsWorld2D physics = PhysicsWorld2D.Of(world);
         Assert.Equal(0, physics.BodyCount);
         Assert.Equal(2, physics.StaticColliderCount);    // the ground and the pop
-        Assert.True(ground != null);
+        EngineAssert.Alive(ground);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 
 namespace Engine.Tests.Physics;
 
@@ -7,7 +8,7 @@ internal static class PhysicsScene
 {
     public const float Step = 0.02f;
 
-    public static World NewWorld() => new(new WorldOptions { EchoLogToConsole = false });
+    public static World NewWorld() => ErrorWatch.Watch(ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false })));
 
     public static Rigidbody2D Body(string name, Vector2 position, Transform? parent = null, float gravityScale = 1f)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 using static Engine.Tests.Physics.PhysicsScene;
 
@@ -134,6 +135,7 @@ public sealed class RigidbodyMotionTests
     public void NonFiniteInputIsRefusedAndLogged()
     {
         using World world = NewWorld();
+        world.ExpectError("Rigidbody2D: refused");
         Rigidbody2D rb = Body("Whale", Vector2.Zero, gravityScale: 0f);
         rb.Velocity = new Vector2(1f, 0f);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using static Engine.Tests.Tweening.TweenTestKit;
 
 namespace Engine.Tests.Tweening;
@@ -224,6 +225,7 @@ public sealed class SequenceTests
     public void A_running_or_nested_sequence_refuses_changes_and_a_used_tween_is_refused()
     {
         using World world = NewWorld();
+        world.ExpectError("Sequence.");
         var box = new Box();
         TweenHandle tween = Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f);
         SequenceHandle inner = Tween.Sequence().Append(tween);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using static Engine.Tests.Tweening.TweenTestKit;
 
 namespace Engine.Tests.Tweening;
@@ -23,6 +24,7 @@ public sealed class TweenErrorTests
     public void Bad_input_is_refused_with_a_logged_error(string what, Func<TweenHandle> create)
     {
         using World world = NewWorld();
+        world.ExpectError("Tween.");
 
         TweenHandle handle = create();
         handle.SetEase(Ease.InBack).SetLoops(2).OnComplete(() => throw new InvalidOperationException(what));
@@ -36,6 +38,7 @@ public sealed class TweenErrorTests
     public void A_destroyed_target_is_refused()
     {
         using World world = NewWorld();
+        world.ExpectError("is missing or destroyed; nothing is created.");
         var sprite = new SceneObject("gone").AddComponent<SpriteRenderer>();
         EngineObject.DestroyImmediate(sprite.GameObject);
 
@@ -49,6 +52,8 @@ public sealed class TweenErrorTests
     public void Bad_settings_are_refused_and_the_tween_keeps_its_old_ones()
     {
         using World world = NewWorld();
+        world.ExpectError("Tween: refused");
+        world.ExpectError("does not match the tween's value; it is ignored.");
         var box = new Box();
         TweenHandle handle = Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.5f).SetEase(Ease.Linear)
             .SetDelay(-1f).SetDelay(float.NaN).SetLoops(0).SetLoops(-2).From(Vector3.One).From(float.NaN);
@@ -63,6 +68,7 @@ public sealed class TweenErrorTests
     public void A_callback_that_throws_is_logged_and_the_tween_carries_on()
     {
         using World world = NewWorld();
+        world.ExpectError("Tween: InvalidOperationException in ");
         var box = new Box();
         int completed = 0;
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 0.25f)
@@ -87,6 +93,7 @@ public sealed class TweenErrorTests
     public void A_setter_that_throws_stops_its_tween_after_one_error()
     {
         using World world = NewWorld();
+        world.ExpectError("Tween: InvalidOperationException in setter (the tween is stopped): setter broke");
         int completed = 0;
         TweenHandle handle = Tween.To(() => 0f, _ => throw new InvalidOperationException("setter broke"), 1f, 1f)
             .OnComplete(() => completed++);
@@ -102,6 +109,7 @@ public sealed class TweenErrorTests
     public void A_start_value_that_is_not_a_number_stops_the_tween()
     {
         using World world = NewWorld();
+        world.ExpectError("Tween: the start value is not a finite number; the tween is stopped.");
         var box = new Box { Value = float.NaN };
         TweenHandle handle = Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, 1f, 1f);
 

@@ -1,3 +1,4 @@
+using Engine.Testing;
 namespace Engine.Tests.Tweening;
 
 /// <summary>Shared set-up: a quiet world and a frame length that adds up exactly in binary floats.</summary>
@@ -8,7 +9,7 @@ internal static class TweenTestKit
 
     public const float Tolerance = 1e-5f;
 
-    public static World NewWorld(int? seed = null) => new(new WorldOptions { EchoLogToConsole = false, Seed = seed });
+    public static World NewWorld(int? seed = null) => ErrorWatch.Watch(ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = seed })));
 
     public static TweenRunner Runner(World world) => TweenRunner.Of(world);
 

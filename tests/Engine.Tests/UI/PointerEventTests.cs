@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Xunit;
 namespace Engine.Tests.UI;
 
@@ -126,6 +127,7 @@ public sealed class PointerEventTests
     public void A_handler_that_throws_is_logged_and_the_frame_goes_on()
     {
         using var ui = new UiTestWorld();
+        ui.World.ExpectError("InvalidOperationException in ThrowingHandler (IPointerDownHandler) on 'Button': boom");
         Image image = ui.ImageBox("Button", 0, 0, 100, 100);
         image.GameObject.AddComponent<ThrowingHandler>();
         image.GameObject.AddComponent<PointerProbe>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -139,7 +140,7 @@ public sealed class RaycastTests
     [Fact]
     public void A_world_without_canvases_answers_an_empty_ray_cast()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false });
+        using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         var hits = new List<RaycastResult> { default };
 
         EventSystem.RaycastAll(new Vector2(10, 10), hits);

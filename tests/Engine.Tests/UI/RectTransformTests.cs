@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.UI;
@@ -86,8 +87,8 @@ public sealed class RectTransformTests
         RectTransform child = UiObject.RectOf(UiObject.Create("Child", root));
         child.Stretch();
 
-        AssertRect(UiSystem.DesignRect, root.GetCanvasRect());
-        AssertRect(UiSystem.DesignRect, child.GetCanvasRect());
+        AssertRect(UiSystem.Of(World.Current).DesignRect, root.GetCanvasRect());
+        AssertRect(UiSystem.Of(World.Current).DesignRect, child.GetCanvasRect());
     }
 
     [Fact]
@@ -115,6 +116,7 @@ public sealed class RectTransformTests
     public void A_non_finite_value_is_refused_and_logged()
     {
         using var ui = new UiTestWorld();
+        ui.World.ExpectError("RectTransform: refused a non-finite");
         RectTransform rt = UiObject.RectOf(UiObject.Create("Box", ui.Canvas.Transform));
         rt.AnchoredPosition = new Vector2(float.NaN, 0);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Testing;
 
 namespace Engine.Tests.UI;
 
@@ -9,7 +10,7 @@ internal sealed class UiTestWorld : IDisposable
 
     public UiTestWorld(int screenWidth = 270, int screenHeight = 480)
     {
-        World = new World(new WorldOptions { EchoLogToConsole = false, ScreenWidth = screenWidth, ScreenHeight = screenHeight });
+        World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, ScreenWidth = screenWidth, ScreenHeight = screenHeight }));
         Canvas = UiObject.CreateCanvas("Canvas");
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Services;
 using Xunit;
 
@@ -86,6 +87,7 @@ public sealed class AdLayerTests : IDisposable
     public void ASecondRequestDuringAShowIsRefusedAtOnceAndTheFirstIsAnsweredOnceAfterTheClose()
     {
         AdsFixture ads = Ads().Build();
+        ads.World.World.ExpectError("=>[Ads] The rewarded ad is already showing.");
         ads.Settle();
         var first = new List<string>();
 

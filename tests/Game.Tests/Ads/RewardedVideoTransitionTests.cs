@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -154,6 +155,8 @@ public sealed class RewardedVideoTransitionTests : IDisposable
     public void Transition(string from, string trigger, AdsState to, string? answer)
     {
         AdsFixture ads = Reach(from);
+        // Refusals and failures along the table log the ad layer's error lines; the answers are what is checked.
+        ads.World.World.AllowErrors("=>[Ads] ");
         int loads = ads.Network.LoadCount;
 
         Trigger(ads, trigger);

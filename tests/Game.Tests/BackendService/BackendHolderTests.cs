@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Game.Tests;
@@ -9,6 +10,7 @@ public sealed class BackendHolderTests
     public void A_failed_start_is_logged_once_and_the_sub_services_are_still_published()
     {
         using var fixture = new BackendFixture(initializeFails: true);
+        fixture.Test.World.ExpectError("초기화 실패 : ");
 
         Assert.Single(fixture.Test.Log.Entries, static e => e.Level == LogLevel.Error && e.Message.StartsWith("초기화 실패 : ", StringComparison.Ordinal));
         Assert.NotNull(BackendService.UserDataTable);

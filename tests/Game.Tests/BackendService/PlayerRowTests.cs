@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine.Testing;
 using Services;
 using Services.Backend;
 using Xunit;
@@ -121,6 +122,7 @@ public sealed class PlayerRowTests
             }
         }
         fixture.Await<BackendReturnObject>(done => fixture.Client.Insert(UserDataTable.Name, values, done));
+        fixture.Test.World.ExpectError("=>[BE][GetUserData] : the row cannot be read: ");
 
         Result_BE_GetUserData read = fixture.Await<Result_BE_GetUserData>(BackendService.UserDataTable!.GetUserData);
 

@@ -1,3 +1,4 @@
+using Engine.Testing;
 using Services.Backend;
 using Xunit;
 
@@ -32,6 +33,7 @@ public sealed class TimeManagerTests
         fixture.Await<Result_TimeInitialize>(TimeManagerFixture.Manager().Initialize);
         Assert.Equal(TimeSpan.FromMinutes(3), TimeManager.intervalServerToLocal);
         fixture.ServiceClock.Advance(TimeSpan.FromHours(1));
+        fixture.Test.World.ExpectError("[시간초기화] Error: ");
         if (fault == "unreadable")
         {
             fixture.Faults.UnreadableUtcTime = true;

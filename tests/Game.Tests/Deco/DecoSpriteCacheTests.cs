@@ -16,8 +16,8 @@ public sealed class DecoSpriteCacheTests
         Assert.Null(cache.GetDecoSprite("ghost"));
 
         // New assets under the same paths: the cache keeps what it found the first time.
-        test.World.Assets.Add("Deco/crown", new Sprite("other crown", 1, 1));
-        test.World.Assets.Add("Deco/ghost", new Sprite("late ghost", 1, 1));
+        Resources.Add("Deco/crown", new Sprite("other crown", 1, 1));
+        Resources.Add("Deco/ghost", new Sprite("late ghost", 1, 1));
         Assert.Same(crown, cache.GetDecoSprite("crown"));
         Assert.Null(cache.GetDecoSprite("ghost"));
 

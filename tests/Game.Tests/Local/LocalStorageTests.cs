@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Engine;
+using Engine.Testing;
 using Services;
 using Services.Tests;
 using Xunit;
@@ -54,6 +55,7 @@ public sealed class LocalStorageTests : IDisposable
     [Fact]
     public void WithoutAPasswordSettingTheMadePasswordStaysInTheDataFolderAndOutOfTheLogAndFile()
     {
+        _world.World.ExpectError("[SaveDataLoader] 'playerData.es3' could not be decrypted");
         LocalStorage.Save(SampleBundle());
         LocalStorage.Save(SampleBundle());
         Assert.NotNull(LocalStorage.Load());
@@ -80,6 +82,7 @@ public sealed class LocalStorageTests : IDisposable
     [MemberData(nameof(UnreadableFiles))]
     public void AnUnreadableFileLoadsAsNoneAfterAnErrorAndIsKeptAsideNeverOverwritten(string damage, string reason)
     {
+        _world.World.ExpectError("[SaveDataLoader] ");
         DeploymentSettings.Current = new DeploymentSettings { SavePassword = Password };
         LocalStorage.Save(SampleBundle());
         byte[] bytes = File.ReadAllBytes(SaveFile);
@@ -114,6 +117,7 @@ public sealed class LocalStorageTests : IDisposable
     [Fact]
     public void AFileWithoutTheKeyLoadsAsNoneAfterAnErrorAndStaysInPlace()
     {
+        _world.World.ExpectError("[SaveDataLoader] 'playerData.es3' holds no value under 'playerData'.");
         DeploymentSettings.Current = new DeploymentSettings { SavePassword = Password };
         LocalStorage.Store.Write(FileName, "somethingElse", "kept", Password);
 
@@ -131,6 +135,7 @@ public sealed class LocalStorageTests : IDisposable
     public void AFolderInThePlaceOfTheSaveOrItsKeyIsAnErrorAtLoadAndEverySaveFailsNamingIt(string name)
     {
         Directory.CreateDirectory(Path.Combine(_world.DataPath, name));
+        _world.World.ExpectError("[SaveDataLoader] ");
 
         Assert.Null(LocalStorage.Load());
 
@@ -149,6 +154,8 @@ public sealed class LocalStorageTests : IDisposable
         LocalStorage.Save(SampleBundle());
         string keyFile = Path.Combine(_world.DataPath, "save.key");
         File.WriteAllText(keyFile, "");
+        _world.World.ExpectError("[SavePasswordProvider] 'save.key' is empty.");
+        _world.World.ExpectError("[SaveDataLoader] ");
 
         Assert.Null(LocalStorage.Load());
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Quorl.Tests.UI;
@@ -74,7 +75,7 @@ public sealed class InputBlockerTests
 
         world.LoadSceneNow("s");
 
-        Assert.NotNull(UISuperblind.Instance);
+        EngineAssert.Alive(UISuperblind.Instance);
         Assert.False(UISuperblind.Instance!.GameObject.ActiveSelf);
         Assert.Equal(0, UISuperblind.Instance.OwnerCount);
     }

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 using static Quorl.Tests.UI.SequenceKit;
 
@@ -100,6 +101,7 @@ public sealed class SequencePlayerLoopTests
     public void ALoopThatTakesNoTimeStopsLoopingWithAnErrorInsteadOfRecursing()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("a looping sequence finished without taking any time; it stops looping.");
         SAPlayer player = Player();
         player.IsLoop = true;
         player.AddStep<SA_Delay>();
@@ -118,6 +120,7 @@ public sealed class SequencePlayerLoopTests
     public void ACallbackThatThrowsIsLoggedAndTheOthersStillRun()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("InvalidOperationException: boom");
         SAPlayer player = Player();
         player.FindChildren();
         var calls = new List<string>();

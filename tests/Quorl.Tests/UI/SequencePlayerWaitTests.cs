@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Xunit;
 using static Quorl.Tests.UI.SequenceKit;
 
@@ -41,6 +42,10 @@ public sealed class SequencePlayerWaitTests
     public void FindChildrenEstimatesTheLongestEnd(int[] waits, float[] durations, float[] delays, float expected)
     {
         using World world = TestWorld.Create();
+        if (waits.Contains(5))
+        {
+            world.ExpectError("Unknown WaitType : 5");
+        }
         SAPlayer player = Player();
         for (int i = 0; i < waits.Length; i++)
         {
@@ -147,6 +152,7 @@ public sealed class SequencePlayerWaitTests
     public void AnUnknownWaitTypeHoldsThePlayAndItsBlockerUntilStopped()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("Unknown WaitType : 7");
         UISuperblind blind = UISuperblind.Create(null);
         SAPlayer player = Player();
         player.UseSuperBlind = true;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.Testing;
 using Xunit;
 using static Quorl.Tests.UI.SequenceKit;
 
@@ -84,7 +85,7 @@ public sealed class SequenceStepTests
         Run(world, 1f);
         Assert.Equal(midColor, image.Color);
         Assert.Equal(midShake, shaken.Transform.LocalPosition);
-        Assert.True(killMe == null);
+        EngineAssert.Gone(killMe);
         Assert.False(player.IsPlaying);
     }
 
@@ -254,6 +255,7 @@ public sealed class SequenceStepTests
     public void ANestedPlayerPointingAtItsOwnPlayerNeitherHangsNorRecurses()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("the nested player is the step's own player; the step completes at once.");
         SAPlayer player = Player();
         player.AddStep<SA_PlayPlayer>().target = player;
         player.FindChildren();
@@ -270,6 +272,7 @@ public sealed class SequenceStepTests
     public void StepsWithoutTheirTargetLogAndLetThePlayFinish()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("AudioSource is null");
         var bare = new SceneObject("bare");
         SAPlayer player = Player(commonTarget: bare.Transform);
         player.AddStep<SA_AudioPlayer>();

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.Testing;
 using Microsoft.Extensions.Time.Testing;
 using Xunit;
 
@@ -6,7 +7,7 @@ namespace Services.Tests;
 
 public sealed class AdNetworkTests : IDisposable
 {
-    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly World _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
     private readonly FakeTimeProvider _clock = new();
     private readonly HeadlessAdPresenter _presenter = new();
     private readonly AdNetworkOptions _options = new() { InitializeLatency = TimeSpan.FromSeconds(1), LoadLatency = TimeSpan.FromSeconds(2) };
@@ -187,6 +188,7 @@ public sealed class AdNetworkTests : IDisposable
     [Fact]
     public void WorkerDeliveryAnswersOnAnotherThreadAndSurvivesAFaultyHandler()
     {
+        _world.ExpectError("[AdNetwork] A handler threw InvalidOperationException: handler fault");
         _options.Delivery = AdEventDelivery.WorkerThread;
         int testThread = Environment.CurrentManagedThreadId;
         int answerThread = testThread;

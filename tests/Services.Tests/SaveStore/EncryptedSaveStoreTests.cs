@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using Engine.Testing;
 using Microsoft.Extensions.Time.Testing;
 using Xunit;
 
@@ -15,7 +16,7 @@ public sealed class EncryptedSaveStoreTests : IDisposable
 
     private readonly TempFolder _folder = new();
     private readonly FakeTimeProvider _clock = new(new DateTimeOffset(2027, 1, 1, 6, 50, 12, TimeSpan.Zero));
-    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly World _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
 
     public void Dispose()
     {

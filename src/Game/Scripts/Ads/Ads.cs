@@ -15,13 +15,13 @@ public sealed class Ads : Behaviour
 
     public static GameAds? GameAds => s_gameAds;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_adsApi = _adsApi;
         s_gameAds = _gameAds;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         s_adsApi = null;
         s_gameAds = null;

@@ -20,19 +20,19 @@ public sealed class AdsApi : Behaviour
     /// <summary>The rewarded video of the newest holder; none after a holder was destroyed.</summary>
     public static AdsApiRewardedVideo? RewardedVideo => s_rewardedVideo;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         s_initializer = _initializer;
         s_rewardedVideo = _rewardedVideo;
-        if (_initializer == null)
+        if (!IsAlive(_initializer))
         {
             Debug.LogError("=>[Ads] AdsApi has no initializer set.");
             return;
         }
-        _initializer!.Initialize(OnInitialized);
+        _initializer.Initialize(OnInitialized);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         s_initializer = null;
         s_rewardedVideo = null;
@@ -42,11 +42,11 @@ public sealed class AdsApi : Behaviour
     private static void OnInitialized()
     {
         AdsApiRewardedVideo? video = s_rewardedVideo;
-        if (video == null)
+        if (!IsAlive(video))
         {
             Debug.LogError("=>[Ads] No rewarded video is published to preload.");
             return;
         }
-        video!.LoadRewardedAd(null);
+        video.LoadRewardedAd(null);
     }
 }

@@ -29,7 +29,7 @@ public sealed class AdsApiAdMobRewardedVideo : AdsApiRewardedVideo
 
     public override AdsState AdsState => adsState;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Enabled only while a show is pending: no work per frame between shows.
         Enabled = false;
@@ -39,7 +39,7 @@ public sealed class AdsApiAdMobRewardedVideo : AdsApiRewardedVideo
     {
         Debug.Log("=>[Ads] LoadRewardedAd()");
         AdsApiInitializer? initializer = AdsApi.Initializer;
-        if (initializer == null || !initializer!.IsInitialized)
+        if (!IsAlive(initializer) || !initializer.IsInitialized)
         {
             adsState = AdsState.Fail_NotInitialized;
             Debug.LogError("=>[Ads] AdMob is not initialized.");
@@ -91,7 +91,7 @@ public sealed class AdsApiAdMobRewardedVideo : AdsApiRewardedVideo
         }
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         AdsState finished = adsState;
         if (finished == AdsState.Showing)

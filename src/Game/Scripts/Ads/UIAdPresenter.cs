@@ -29,13 +29,13 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
 
     public bool IsShowing => _isShowing;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         AdNetwork.Current.Presenter = this;
         GameObject.SetActive(false);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(AdNetwork.Current.Presenter, this))
         {
@@ -52,17 +52,20 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         _shownSecond = -1;
         _closeVisible = false;
         _isShowing = true;
-        _closeButton?.SetActive(false);
+        if (IsAlive(_closeButton))
+        {
+            _closeButton.SetActive(false);
+        }
         GameObject.SetActive(true);
-        if (BackKeyManager.Instance != null)
+        if (IsAlive(BackKeyManager.Instance))
         {
             _backKeyListener ??= OnBackKey;
-            BackKeyManager.Instance!.AddListener(_backKeyListener);
+            BackKeyManager.Instance.AddListener(_backKeyListener);
         }
         Tick(0f);
     }
 
-    protected internal override void Update() => Tick(Time.UnscaledDeltaTime);
+    protected override void Update() => Tick(Time.UnscaledDeltaTime);
 
     private void Tick(float seconds)
     {
@@ -72,20 +75,23 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         }
         _remaining = MathF.Max(0f, _remaining - seconds);
         int second = (int)MathF.Ceiling(_remaining);
-        if (second != _shownSecond && _countdown != null)
+        if (second != _shownSecond && IsAlive(_countdown))
         {
             _shownSecond = second;
-            _countdown!.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, second);
+            _countdown.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, second);
         }
         if (_remaining > 0f)
         {
             return;
         }
         _closeVisible = true;
-        _closeButton?.SetActive(true);
-        if (_countdown != null)
+        if (IsAlive(_closeButton))
         {
-            _countdown!.Text = RewardedText;
+            _closeButton.SetActive(true);
+        }
+        if (IsAlive(_countdown))
+        {
+            _countdown.Text = RewardedText;
         }
         ActionUtils.Flush(ref _onRewardTime);
     }
@@ -121,9 +127,9 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         _isShowing = false;
         _onRewardTime = null;
         _onClick = null;
-        if (_backKeyListener is not null && BackKeyManager.Instance != null)
+        if (_backKeyListener is not null && IsAlive(BackKeyManager.Instance))
         {
-            BackKeyManager.Instance!.RemoveListener(_backKeyListener);
+            BackKeyManager.Instance.RemoveListener(_backKeyListener);
         }
         GameObject.SetActive(false);
         ActionUtils.Flush(ref _onClose);

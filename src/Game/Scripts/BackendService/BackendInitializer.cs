@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>Starts the back end's client when created: the embedded service in the data folder unless one was put in.</summary>
 public sealed class BackendInitializer : Behaviour
 {
-    protected internal override void Awake()
+    protected override void Awake()
     {
         BackendClient client = Backend.Client;
         BackendReturnObject bro = client.Initialize();

@@ -16,7 +16,7 @@ public sealed class BackendService : Behaviour
 
     public static BackendService_UserInfo? UserInfo { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         GameObject.AddComponent<BackendInitializer>();
         UserDataTable = GameObject.AddComponent<BackendService_UserDataTable>();
@@ -26,7 +26,7 @@ public sealed class BackendService : Behaviour
     }
 
     // Only the sub-services on this object: a newer holder's stay published.
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (UserDataTable is not null && UserDataTable.GameObject == GameObject)
         {

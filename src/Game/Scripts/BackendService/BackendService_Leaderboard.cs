@@ -13,7 +13,7 @@ public sealed class BackendService_Leaderboard : Behaviour
 
     public BackendService_LeaderboardFetcher? Fetcher { get; private set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         DataHandler = GameObject.AddComponent<LeaderboardDataHandler>();
         Fetcher = GameObject.AddComponent<BackendService_LeaderboardFetcher>();

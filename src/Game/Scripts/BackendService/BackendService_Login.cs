@@ -7,6 +7,8 @@ namespace Game;
 /// <summary>Sign-in: with the kept token, as guest, or through the Google toolkit and a federated sign-in. The state lives in the client.</summary>
 public sealed class BackendService_Login : Behaviour
 {
+    internal const string GuestSignUpLogLine = "회원가입을 요청합니다.";
+
     public void LoginWithTheBackendToken(Action<Result_BE_LoginWithTheBackendToken>? onComplete)
     {
         UISuperblindHandler.Show(GameObject);
@@ -25,7 +27,7 @@ public sealed class BackendService_Login : Behaviour
     public void GuestLogin(Action<Result_BE_GuestLogin>? onComplete)
     {
         UISuperblindHandler.Show(GameObject);
-        Debug.LogError("회원가입을 요청합니다.");
+        Debug.LogError(GuestSignUpLogLine);
         Backend.Client.GuestLogin(bro =>
         {
             _Release();

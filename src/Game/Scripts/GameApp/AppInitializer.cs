@@ -10,7 +10,7 @@ public sealed class AppInitializer : Behaviour
     public const string GlobalObjectPath = "GlobalObject";
     public const string GlobalCanvasPath = "GlobalCanvas";
 
-    protected internal override void Awake() => Initialize();
+    protected override void Awake() => Initialize();
 
     public static void Initialize()
     {

@@ -5,5 +5,5 @@ namespace Game;
 /// <summary>Sets 60 frames per second; vertical sync is left as it is.</summary>
 public sealed class GameAppRuntimeSetting : Behaviour
 {
-    protected internal override void Awake() => Application.TargetFrameRate = 60;
+    protected override void Awake() => Application.TargetFrameRate = 60;
 }

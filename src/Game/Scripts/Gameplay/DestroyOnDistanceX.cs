@@ -9,7 +9,7 @@ public sealed class DestroyOnDistanceX : Behaviour
     internal Engine.Transform? _target;
     internal float _distance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         _tnSelf = Transform;
         Enabled = false;
@@ -22,13 +22,13 @@ public sealed class DestroyOnDistanceX : Behaviour
         Enabled = true;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
-        if (_target == null)
+        if (!IsAlive(_target))
         {
             return;
         }
-        if (_tnSelf!.Position.X < _target!.Position.X + _distance)
+        if (_tnSelf!.Position.X < _target.Position.X + _distance)
         {
             EngineObject.Destroy(GameObject);
         }

@@ -16,9 +16,9 @@ public sealed class PlayerLootItemTrigger : Behaviour
     private FieldItem? _fieldItem;
     private bool _isTaken;
 
-    protected internal override void Awake() => _fieldItem = GetComponent<FieldItem>();
+    protected override void Awake() => _fieldItem = GetComponent<FieldItem>();
 
-    protected internal override void OnTriggerEnter2D(Collider2D other) => GetNow();
+    protected override void OnTriggerEnter2D(Collider2D other) => GetNow();
 
     public void GetNow()
     {
@@ -27,17 +27,17 @@ public sealed class PlayerLootItemTrigger : Behaviour
             return;
         }
         _isTaken = true;
-        if (_fieldItem != null && SessionManager.Instance != null)
+        if (IsAlive(_fieldItem) && IsAlive(SessionManager.Instance))
         {
-            SessionManager.Instance!.SessionHandler.AddItem(_fieldItem!.id, _fieldItem.amount);
+            SessionManager.Instance.SessionHandler.AddItem(_fieldItem.id, _fieldItem.amount);
         }
-        if (_body != null)
+        if (IsAlive(_body))
         {
-            _body!.SetActive(false);
+            _body.SetActive(false);
         }
-        if (_sfx != null)
+        if (IsAlive(_sfx))
         {
-            _sfx!.SetActive(true);
+            _sfx.SetActive(true);
         }
         EngineObject.Destroy(GameObject, DestroyDelay);
     }

@@ -32,7 +32,7 @@ public sealed class GameManager : Behaviour
 
     internal string? CurrentStateId => _fsm?.CurrentId;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         Instance = this;
         if (!TitleManager.IsPassed)
@@ -48,9 +48,9 @@ public sealed class GameManager : Behaviour
         _fsm.AddState(RESULT_STATE, _InResult, _UpdateResultRoutine, _OutResult);
     }
 
-    protected internal override void Start() => _fsm?.ChangeState(MAIN_STATE);
+    protected override void Start() => _fsm?.ChangeState(MAIN_STATE);
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(Instance, this))
         {
@@ -70,12 +70,24 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        TimeScaleManager.Instance?.Pause(this);
-        GameInput.Instance?.LockCharacterControl(this);
+        if (IsAlive(TimeScaleManager.Instance))
+        {
+            TimeScaleManager.Instance.Pause(this);
+        }
+        if (IsAlive(GameInput.Instance))
+        {
+            GameInput.Instance.LockCharacterControl(this);
+        }
         UIPause.Instance?.Show(answer =>
         {
-            TimeScaleManager.Instance?.Resume(this);
-            GameInput.Instance?.UnLockCharacterControl(this);
+            if (IsAlive(TimeScaleManager.Instance))
+            {
+                TimeScaleManager.Instance.Resume(this);
+            }
+            if (IsAlive(GameInput.Instance))
+            {
+                GameInput.Instance.UnLockCharacterControl(this);
+            }
             if (answer == UIPause.Answer.Main)
             {
                 Main();
@@ -93,9 +105,9 @@ public sealed class GameManager : Behaviour
 
     private void _InMain()
     {
-        if (BackKeyManager.Instance != null)
+        if (IsAlive(BackKeyManager.Instance))
         {
-            BackKeyManager.Instance!.OnBackKey = OnExit_Main;
+            BackKeyManager.Instance.OnBackKey = OnExit_Main;
         }
     }
 
@@ -121,12 +133,21 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator _UpdateMain_Play2Main()
     {
-        ObstacleGenerator.Instance?.Stop();
-        ObstacleGenerator.Instance?.ResetObstacle();
-        Whale?.ResetWhale();
+        if (IsAlive(ObstacleGenerator.Instance))
+        {
+            ObstacleGenerator.Instance.Stop();
+            ObstacleGenerator.Instance.ResetObstacle();
+        }
+        if (IsAlive(Whale))
+        {
+            Whale.ResetWhale();
+        }
         UIGameCanvas.Instance?.Hide(static () => UIGameResult.Instance?.HideImmediately());
         yield return s_waitMainShow;
-        UIMainCanvas.Instance?.Show(null);
+        if (IsAlive(UIMainCanvas.Instance))
+        {
+            UIMainCanvas.Instance.Show(null);
+        }
     }
 
     private void _OutMain()
@@ -144,11 +165,17 @@ public sealed class GameManager : Behaviour
         switch (_fsm!.PrevId)
         {
             case MAIN_STATE:
-                SessionManager.Instance?.SessionHandler.NewSession();
+                if (IsAlive(SessionManager.Instance))
+                {
+                    SessionManager.Instance.SessionHandler.NewSession();
+                }
                 yield return _UpdateReady_Main2Ready();
                 break;
             case RESULT_STATE:
-                SessionManager.Instance?.SessionHandler.NewSession();
+                if (IsAlive(SessionManager.Instance))
+                {
+                    SessionManager.Instance.SessionHandler.NewSession();
+                }
                 yield return _UpdateReady_Result2Ready();
                 break;
             case CONTINUE_STATE:
@@ -159,11 +186,20 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator _UpdateReady_Main2Ready()
     {
-        UIMainCanvas.Instance?.Hide(null);
+        if (IsAlive(UIMainCanvas.Instance))
+        {
+            UIMainCanvas.Instance.Hide(null);
+        }
         UIGameCanvas.Instance?.Show(() =>
         {
-            UITapGuide.Instance?.Show();
-            UIGetScore.Instance?.Show();
+            if (IsAlive(UITapGuide.Instance))
+            {
+                UITapGuide.Instance.Show();
+            }
+            if (IsAlive(UIGetScore.Instance))
+            {
+                UIGetScore.Instance.Show();
+            }
             SetTapToPlay();
         });
         yield break;
@@ -181,9 +217,18 @@ public sealed class GameManager : Behaviour
         UIGameResult.Instance!.Hide(() =>
         {
             BlockerOff();
-            Whale?.ResetWhale();
-            UITapGuide.Instance?.Show();
-            UIGetScore.Instance?.Show();
+            if (IsAlive(Whale))
+            {
+                Whale.ResetWhale();
+            }
+            if (IsAlive(UITapGuide.Instance))
+            {
+                UITapGuide.Instance.Show();
+            }
+            if (IsAlive(UIGetScore.Instance))
+            {
+                UIGetScore.Instance.Show();
+            }
             SetTapToPlay();
         });
     }
@@ -192,10 +237,19 @@ public sealed class GameManager : Behaviour
     {
         DrawRandomDeco();
         BlockerOn();
-        ObstacleGenerator.Instance?.ResetObstacle();
-        ObstacleGenerator.Instance?.Stop();
-        Whale?.ResetWhale();
-        UITapGuide.Instance?.Show();
+        if (IsAlive(ObstacleGenerator.Instance))
+        {
+            ObstacleGenerator.Instance.ResetObstacle();
+            ObstacleGenerator.Instance.Stop();
+        }
+        if (IsAlive(Whale))
+        {
+            Whale.ResetWhale();
+        }
+        if (IsAlive(UITapGuide.Instance))
+        {
+            UITapGuide.Instance.Show();
+        }
         SetTapToPlay();
         BlockerOff();
         yield break;
@@ -203,9 +257,9 @@ public sealed class GameManager : Behaviour
 
     private void SetTapToPlay()
     {
-        if (UITapGuide.Instance != null)
+        if (IsAlive(UITapGuide.Instance))
         {
-            UITapGuide.Instance!.EventTap = () => _fsm?.ChangeState(PLAY_STATE);
+            UITapGuide.Instance.EventTap = () => _fsm?.ChangeState(PLAY_STATE);
         }
     }
 
@@ -217,13 +271,22 @@ public sealed class GameManager : Behaviour
 
     private void _InPlay()
     {
-        UITapGuide.Instance?.Hide();
-        Whale?.Play();
-        ObstacleGenerator.Instance?.Play();
-        _AddWhaleEvent();
-        if (BackKeyManager.Instance != null)
+        if (IsAlive(UITapGuide.Instance))
         {
-            BackKeyManager.Instance!.OnBackKey = GamePuase;
+            UITapGuide.Instance.Hide();
+        }
+        if (IsAlive(Whale))
+        {
+            Whale.Play();
+        }
+        if (IsAlive(ObstacleGenerator.Instance))
+        {
+            ObstacleGenerator.Instance.Play();
+        }
+        _AddWhaleEvent();
+        if (IsAlive(BackKeyManager.Instance))
+        {
+            BackKeyManager.Instance.OnBackKey = GamePuase;
         }
     }
 
@@ -235,21 +298,21 @@ public sealed class GameManager : Behaviour
     private void _OutPlay()
     {
         _RemoveWhaleEvent();
-        if (BackKeyManager.Instance != null)
+        if (IsAlive(BackKeyManager.Instance))
         {
-            BackKeyManager.Instance!.OnBackKey = null;
+            BackKeyManager.Instance.OnBackKey = null;
         }
     }
 
     private void _AddWhaleEvent()
     {
         WhaleUnit? whale = Whale;
-        if (_isAddWhaleEvent || whale == null)
+        if (_isAddWhaleEvent || !IsAlive(whale))
         {
             return;
         }
         _isAddWhaleEvent = true;
-        whale!.EventDead += OnWhaleDead;
+        whale.EventDead += OnWhaleDead;
     }
 
     private void _RemoveWhaleEvent()
@@ -260,9 +323,9 @@ public sealed class GameManager : Behaviour
         }
         _isAddWhaleEvent = false;
         WhaleUnit? whale = Whale;
-        if (whale != null)
+        if (IsAlive(whale))
         {
-            whale!.EventDead -= OnWhaleDead;
+            whale.EventDead -= OnWhaleDead;
         }
     }
 
@@ -304,21 +367,33 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator _UpdateResultRoutine()
     {
-        ObstacleGenerator.Instance?.Stop();
+        if (IsAlive(ObstacleGenerator.Instance))
+        {
+            ObstacleGenerator.Instance.Stop();
+        }
         BlockerOn();
         if (_fsm!.PrevId == PLAY_STATE)
         {
             yield return s_waitResult;
         }
-        Whale?.Hide();
-        ObstacleGenerator.Instance?.ResetObstacle();
+        if (IsAlive(Whale))
+        {
+            Whale.Hide();
+        }
+        if (IsAlive(ObstacleGenerator.Instance))
+        {
+            ObstacleGenerator.Instance.ResetObstacle();
+        }
 
         _UpdatePlayerReward();
         yield return _UpdatePlayerBestScore();
         SaveAtResult();
 
         bool isDone = false;
-        UIGetScore.Instance?.Hide();
+        if (IsAlive(UIGetScore.Instance))
+        {
+            UIGetScore.Instance.Hide();
+        }
         if (UIGameResult.Instance == null)
         {
             isDone = true;
@@ -353,11 +428,11 @@ public sealed class GameManager : Behaviour
     {
         SessionManager? session = SessionManager.Instance;
         UserDataHandler? data = UserDataHandler.Instance;
-        if (session == null || data == null)
+        if (!IsAlive(session) || !IsAlive(data))
         {
             return;
         }
-        data!.PlusCoin(session!.SessionHandler.Coin);
+        data.PlusCoin(session.SessionHandler.Coin);
         data.PlusGem(session.SessionHandler.Gem);
     }
 
@@ -384,11 +459,11 @@ public sealed class GameManager : Behaviour
     /// <summary>The back key on the main screen asks whether to save and quit.</summary>
     private void OnExit_Main()
     {
-        if (_fsm?.CurrentId != MAIN_STATE || UIMessage.Instance == null)
+        if (_fsm?.CurrentId != MAIN_STATE || !IsAlive(UIMessage.Instance))
         {
             return;
         }
-        UIMessage.Instance!.Show(QUIT_QUESTION, UIMessage.ButtonType.YesNo, static answer =>
+        UIMessage.Instance.Show(QUIT_QUESTION, UIMessage.ButtonType.YesNo, static answer =>
         {
             if (answer == AnswerType.Yes)
             {

@@ -39,19 +39,19 @@ public sealed class ObstacleGenerator : SingletonAwake<ObstacleGenerator>
 
     private IEnumerator CreateObstacleRoutine()
     {
-        if (player == null)
+        if (!IsAlive(player))
         {
             Debug.LogError("ObstacleGenerator: no player to follow.");
             yield break;
         }
-        float nextCrateDist = player!.Position.X + createDist;
+        float nextCrateDist = player.Position.X + createDist;
         while (true)
         {
-            if (player == null)
+            if (!IsAlive(player))
             {
                 yield break;
             }
-            float x = player!.Position.X;
+            float x = player.Position.X;
             if (x + createDist > nextCrateDist)
             {
                 _createCount++;

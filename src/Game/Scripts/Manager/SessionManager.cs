@@ -10,7 +10,7 @@ public sealed class SessionManager : SingletonAwake<SessionManager>
     public SessionDataHandler SessionHandler =>
         _sessionHandler ?? throw new InvalidOperationException("The session manager has not been created yet.");
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         _sessionHandler = GameObject.AddComponent<SessionDataHandler>();

@@ -9,7 +9,7 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
     /// <summary>False until the first title manager is created in this process; never cleared.</summary>
     public static bool IsPassed { get; internal set; }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         IsPassed = true;
@@ -17,5 +17,5 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
 
     // The launch sequence (sign-in, save load, leaderboard, clock, nickname) comes before this step;
     // until it is built the title scene goes straight on to the game.
-    protected internal override void Start() => SceneManager.LoadScene(GameScenes.Game);
+    protected override void Start() => SceneManager.LoadScene(GameScenes.Game);
 }

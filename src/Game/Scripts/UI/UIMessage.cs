@@ -51,17 +51,17 @@ public sealed class UIMessage : UIPanelSingletonAwake<UIMessage>
 
     private void _UpdateButton(ButtonType buttonType)
     {
-        if (_buttonNo != null)
+        if (IsAlive(_buttonNo))
         {
-            _buttonNo!.SetActive(buttonType == ButtonType.YesNo);
+            _buttonNo.SetActive(buttonType == ButtonType.YesNo);
         }
     }
 
     private void _UpdateMessage(string message)
     {
-        if (_text != null)
+        if (IsAlive(_text))
         {
-            _text!.Text = message;
+            _text.Text = message;
         }
     }
 }

@@ -8,10 +8,10 @@ public sealed class PlayerDecoHandler : Behaviour
     private WhaleDeco? _whaleDeco;
     private UserDataHandler? _userDataHandler;
 
-    protected internal override void Awake() => _whaleDeco = GetComponent<WhaleDeco>();
+    protected override void Awake() => _whaleDeco = GetComponent<WhaleDeco>();
 
     // At the first frame every creation step of the scene has run: the catalogue and the data are in place.
-    protected internal override void Start()
+    protected override void Start()
     {
         _UpdateDeco();
         UserDataHandler? handler = UserDataHandler.Instance;
@@ -22,7 +22,7 @@ public sealed class PlayerDecoHandler : Behaviour
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_userDataHandler != null)
         {

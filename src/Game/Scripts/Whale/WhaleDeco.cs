@@ -13,7 +13,7 @@ public sealed class WhaleDeco : Behaviour
 
     internal SpriteRenderer? SpriteRenderer => _spriteRenderer;
 
-    protected internal override void Awake() => _spriteRenderer = GetComponent<SpriteRenderer>();
+    protected override void Awake() => _spriteRenderer = GetComponent<SpriteRenderer>();
 
     /// <summary>Shows the deco of the equipped id; 0 (none) disables the renderer.</summary>
     public void SetDeco(int equipDecoId)

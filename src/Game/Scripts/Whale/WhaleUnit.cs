@@ -38,7 +38,7 @@ public sealed class WhaleUnit : Unit
 
     internal string? StateId => _fsm?.CurrentId;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         Engine.Transform? parent = Transform.Parent;
@@ -50,7 +50,7 @@ public sealed class WhaleUnit : Unit
         _awakeLocalRotation = Transform.LocalRotation;
     }
 
-    protected internal override void Start() => _fsm?.ChangeState(s_idle);
+    protected override void Start() => _fsm?.ChangeState(s_idle);
 
     public void ResetWhale()
     {
@@ -65,9 +65,9 @@ public sealed class WhaleUnit : Unit
 
     public void Fly()
     {
-        if (_fsm?.CurrentId == s_play && _flappyJump != null)
+        if (_fsm?.CurrentId == s_play && IsAlive(_flappyJump))
         {
-            _flappyJump!.Flap(1f);
+            _flappyJump.Flap(1f);
         }
     }
 
@@ -87,17 +87,20 @@ public sealed class WhaleUnit : Unit
 
     private void _In_Idle()
     {
-        if (Rigid2D != null)
+        if (IsAlive(Rigid2D))
         {
-            Rigid2D!.IsKinematic = true;
+            Rigid2D.IsKinematic = true;
             Rigid2D.Velocity = Vector2.Zero;
         }
-        if (_flappyJump != null)
+        if (IsAlive(_flappyJump))
         {
-            _flappyJump!.Enabled = false;
+            _flappyJump.Enabled = false;
             _flappyJump.SetBlockFly();
         }
-        _eye?.SetActive(false);
+        if (IsAlive(_eye))
+        {
+            _eye.SetActive(false);
+        }
     }
 
     private IEnumerator _Co_Idle()
@@ -111,16 +114,19 @@ public sealed class WhaleUnit : Unit
 
     private void _In_Play()
     {
-        if (Rigid2D != null)
+        if (IsAlive(Rigid2D))
         {
-            Rigid2D!.IsKinematic = false;
+            Rigid2D.IsKinematic = false;
         }
-        if (_flappyJump != null)
+        if (IsAlive(_flappyJump))
         {
-            _flappyJump!.Enabled = true;
+            _flappyJump.Enabled = true;
             _flappyJump.SetCanFly();
         }
-        _eye?.SetActive(false);
+        if (IsAlive(_eye))
+        {
+            _eye.SetActive(false);
+        }
         _AddFlappyJumpEvent();
     }
 
@@ -159,7 +165,10 @@ public sealed class WhaleUnit : Unit
     private IEnumerator _Co_Dead()
     {
         yield return null;
-        _eye?.SetActive(true);
+        if (IsAlive(_eye))
+        {
+            _eye.SetActive(true);
+        }
     }
 
     private void _Out_Dead()
@@ -168,12 +177,12 @@ public sealed class WhaleUnit : Unit
 
     private void _AddFlappyJumpEvent()
     {
-        if (_isAddFlappyJumpEvent || _flappyJump == null)
+        if (_isAddFlappyJumpEvent || !IsAlive(_flappyJump))
         {
             return;
         }
         _isAddFlappyJumpEvent = true;
-        _flappyJump!.EventDead += OnDead;
+        _flappyJump.EventDead += OnDead;
     }
 
     private void _RemoveFlappyJumpEvent()
@@ -183,9 +192,9 @@ public sealed class WhaleUnit : Unit
             return;
         }
         _isAddFlappyJumpEvent = false;
-        if (_flappyJump != null)
+        if (IsAlive(_flappyJump))
         {
-            _flappyJump!.EventDead -= OnDead;
+            _flappyJump.EventDead -= OnDead;
         }
     }
 

@@ -19,27 +19,27 @@ public sealed class UIButton : Behaviour, IPointerDownHandler, IPointerUpHandler
     /// <summary>The same as a click, for bindings in the scene.</summary>
     public void OnClick()
     {
-        if (_buttonEffect == null)
+        if (!IsAlive(_buttonEffect))
         {
             _RaiseClick();
             return;
         }
-        _buttonEffect!.Click(_raiseClick);
+        _buttonEffect.Click(_raiseClick);
     }
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_buttonEffect != null)
+        if (IsAlive(_buttonEffect))
         {
-            _buttonEffect!.PointerDown();
+            _buttonEffect.PointerDown();
         }
     }
 
     public void OnPointerUp(PointerEventData eventData)
     {
-        if (_buttonEffect != null)
+        if (IsAlive(_buttonEffect))
         {
-            _buttonEffect!.PointerUp();
+            _buttonEffect.PointerUp();
         }
     }
 

@@ -20,36 +20,36 @@ public sealed class UIButtonEffect : Behaviour
     /// <summary>A click is being held back.</summary>
     public bool IsWaiting => _tween.IsActive;
 
-    protected internal override void Awake() => _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
+    protected override void Awake() => _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
 
     public void PointerDown()
     {
-        if (_DownAnim != null)
+        if (IsAlive(_DownAnim))
         {
-            _DownAnim!.Play();
+            _DownAnim.Play();
         }
     }
 
     public void PointerUp()
     {
-        if (_UpAnim != null)
+        if (IsAlive(_UpAnim))
         {
-            _UpAnim!.Play();
+            _UpAnim.Play();
         }
     }
 
     public void Click(Action? onFinish)
     {
         AudioManager? audio = AudioManager.Instance;
-        if (audio == null)
+        if (!IsAlive(audio))
         {
             Debug.LogWarning($"UIButtonEffect on '{GameObject.Name}': no audio manager, so the click is silent.");
         }
         else
         {
-            audio!.PlayClick(null);
+            audio.PlayClick(null);
         }
-        if (_UpAnim == null || !_UpAnim!.IsPlaying)
+        if (!IsAlive(_UpAnim) || !_UpAnim.IsPlaying)
         {
             onFinish?.Invoke();
             return;
@@ -64,7 +64,7 @@ public sealed class UIButtonEffect : Behaviour
         }, unscaled: true);
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         bool wasWaiting = _tween.IsActive;
         TweenUtils.Stop(ref _tween);
@@ -77,17 +77,17 @@ public sealed class UIButtonEffect : Behaviour
 
     private void _ShowBlind()
     {
-        if (_blindHandler != null)
+        if (IsAlive(_blindHandler))
         {
-            _blindHandler!.Show();
+            _blindHandler.Show();
         }
     }
 
     private void _HideBlind()
     {
-        if (_blindHandler != null)
+        if (IsAlive(_blindHandler))
         {
-            _blindHandler!.Hide();
+            _blindHandler.Hide();
         }
     }
 }

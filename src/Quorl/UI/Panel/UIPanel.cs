@@ -17,15 +17,15 @@ public abstract class UIPanel : UIBase
 
     public override void Hide() => GameObject.SetActive(false);
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
-        if (_dim != null)
+        if (IsAlive(_dim))
         {
-            _dim!.SetActive(true);
+            _dim.SetActive(true);
         }
-        if (_body != null)
+        if (IsAlive(_body))
         {
-            _body!.SetActive(true);
+            _body.SetActive(true);
         }
         if (_autoInactive)
         {

@@ -7,13 +7,13 @@ public abstract class UIPanelSingletonAwake<T> : UIPanel where T : UIPanelSingle
 
     public static T? Instance => s_instance;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         s_instance = (T)this;
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this))
         {

@@ -11,7 +11,7 @@ public sealed class UIPopupCount : Behaviour
 
     public static int Count => s_count;
 
-    protected internal override void OnEnable()
+    protected override void OnEnable()
     {
         if (!_isCounting)
         {
@@ -20,7 +20,7 @@ public sealed class UIPopupCount : Behaviour
         }
     }
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         if (_isCounting)
         {

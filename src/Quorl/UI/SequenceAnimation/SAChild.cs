@@ -49,10 +49,10 @@ public abstract class SAChild : Behaviour
     internal bool IsCountedInDelay => _isAddDelayCount;
 
     /// <summary>The player's default target, or none.</summary>
-    protected Transform? CommonTarget => _saPlayer == null ? null : _saPlayer!.CommonTarget;
+    protected Transform? CommonTarget => !IsAlive(_saPlayer) ? null : _saPlayer.CommonTarget;
 
     /// <summary>The player's clock: real seconds when true, the game's scaled seconds when false.</summary>
-    protected bool UseUnscaledTime => _saPlayer != null && _saPlayer!.UseUnscaledTime;
+    protected bool UseUnscaledTime => IsAlive(_saPlayer) && _saPlayer.UseUnscaledTime;
 
     /// <summary>Fills the step's empty targets from the player's common target; runs at the start, before the delay.</summary>
     protected internal abstract void OnDelayBefore();
@@ -66,13 +66,13 @@ public abstract class SAChild : Behaviour
     /// <summary>Stops the delay and uncounts the step; an action already running runs on, uncounted.</summary>
     public virtual void Stop() => _StopAndUncount();
 
-    protected internal override void OnDisable()
+    protected override void OnDisable()
     {
         _StopPlayerGoingAway();
         _StopAndUncount();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         _StopPlayerGoingAway();
         _StopAndUncount();
@@ -144,9 +144,9 @@ public abstract class SAChild : Behaviour
             return;
         }
         _isAddPlayCount = true;
-        if (_saPlayer != null)
+        if (IsAlive(_saPlayer))
         {
-            _saPlayer!.PlayCount += 1;
+            _saPlayer.PlayCount += 1;
         }
     }
 
@@ -157,9 +157,9 @@ public abstract class SAChild : Behaviour
             return;
         }
         _isAddPlayCount = false;
-        if (_saPlayer != null)
+        if (IsAlive(_saPlayer))
         {
-            _saPlayer!.PlayCount -= 1;
+            _saPlayer.PlayCount -= 1;
         }
     }
 
@@ -170,9 +170,9 @@ public abstract class SAChild : Behaviour
             return;
         }
         _isAddDelayCount = true;
-        if (_saPlayer != null)
+        if (IsAlive(_saPlayer))
         {
-            _saPlayer!.DelayCount += 1;
+            _saPlayer.DelayCount += 1;
         }
     }
 
@@ -183,9 +183,9 @@ public abstract class SAChild : Behaviour
             return;
         }
         _isAddDelayCount = false;
-        if (_saPlayer != null)
+        if (IsAlive(_saPlayer))
         {
-            _saPlayer!.DelayCount -= 1;
+            _saPlayer.DelayCount -= 1;
         }
     }
 }

@@ -78,13 +78,13 @@ public sealed class SAPlayer : Behaviour
     /// <summary>The player's own blocker handle (none before its creation step).</summary>
     public UISuperblindHandler? BlindHandler => _blindHandler;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         // Always a handle of its own, also when the object carries one already.
         _blindHandler = GameObject.AddComponent<UISuperblindHandler>();
     }
 
-    protected internal override void OnDisable() => Stop();
+    protected override void OnDisable() => Stop();
 
     /// <summary>
     /// Stops a running play when this player's object is going inactive or being destroyed. Its steps
@@ -116,9 +116,9 @@ public sealed class SAPlayer : Behaviour
         }
         _CleanUp();
         _isPlaying = true;
-        if (UseSuperBlind && _blindHandler != null)
+        if (UseSuperBlind && IsAlive(_blindHandler))
         {
-            _blindHandler!.Show();
+            _blindHandler.Show();
         }
         _playIndex = -1;
         _NextChild();
@@ -264,9 +264,9 @@ public sealed class SAPlayer : Behaviour
 
     private void _HideBlind()
     {
-        if (UseSuperBlind && _blindHandler != null)
+        if (UseSuperBlind && IsAlive(_blindHandler))
         {
-            _blindHandler!.Hide();
+            _blindHandler.Hide();
         }
     }
 

@@ -34,7 +34,7 @@ public sealed class UISuperblind : SingletonAwake<UISuperblind>, IPointerDownHan
         return go.AddComponent<UISuperblind>();
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         GameObject.SetActive(false);

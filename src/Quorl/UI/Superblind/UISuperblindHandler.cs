@@ -43,12 +43,12 @@ public sealed class UISuperblindHandler : Behaviour
         }
         _isShowing = true;
         UISuperblind? blind = UISuperblind.Instance;
-        if (blind == null)
+        if (!IsAlive(blind))
         {
             Debug.LogWarning($"[UISuperblind] no input blocker exists; the hold of '{GameObject.Name}' blocks nothing.");
             return;
         }
-        blind!.Show(this);
+        blind.Show(this);
     }
 
     public void Hide()
@@ -58,17 +58,17 @@ public sealed class UISuperblindHandler : Behaviour
             return;
         }
         _StopPendingRelease();
-        if (_goSelf != null && _goSelf!.ActiveInHierarchy)
+        if (IsAlive(_goSelf) && _goSelf.ActiveInHierarchy)
         {
             _hideRoutine = StartRoutine(_HideRoutine());
         }
     }
 
-    protected internal override void Awake() => _goSelf = GameObject;
+    protected override void Awake() => _goSelf = GameObject;
 
-    protected internal override void OnDisable() => _HideImmediate();
+    protected override void OnDisable() => _HideImmediate();
 
-    protected internal override void OnDestroy() => _HideImmediate();
+    protected override void OnDestroy() => _HideImmediate();
 
     private IEnumerator _HideRoutine()
     {
@@ -98,9 +98,9 @@ public sealed class UISuperblindHandler : Behaviour
     private void _ReleaseBlind()
     {
         UISuperblind? blind = UISuperblind.Instance;
-        if (blind != null)
+        if (IsAlive(blind))
         {
-            blind!.Hide(this);
+            blind.Hide(this);
         }
     }
 }

@@ -10,19 +10,25 @@ public sealed class GameContinue : SingletonAwake<GameContinue>
 {
     internal static bool CanContinue() => (SessionManager.Instance?.SessionHandler.ContinueByAds ?? 0) == 0;
 
-    internal static void UseContinueByAds() => SessionManager.Instance?.SessionHandler.UseContinueByAds();
+    internal static void UseContinueByAds()
+    {
+        if (IsAlive(SessionManager.Instance))
+        {
+            SessionManager.Instance.SessionHandler.UseContinueByAds();
+        }
+    }
 
     /// <summary>Shows a rewarded video for a continue and answers <paramref name="onResult"/> once.</summary>
     public void ShowRewardedAdsForContinue(bool showError, Action<Result>? onResult)
     {
         UISuperblindHandler.Show(GameObject);
         AdsApiRewardedVideo? video = AdsApi.RewardedVideo;
-        if (video == null)
+        if (!IsAlive(video))
         {
             OnVideoResult(new Result(false, "광고 로딩 실패"));
             return;
         }
-        video!.ShowAds(OnVideoResult);
+        video.ShowAds(OnVideoResult);
 
         void OnVideoResult(Result result)
         {

@@ -1,3 +1,4 @@
+using Engine;
 using Quorl;
 
 namespace Game;
@@ -7,11 +8,11 @@ internal static class ScreenAnimation
     /// <summary>Plays a screen's sequence; a screen without one completes at once.</summary>
     public static void Play(SAPlayer? player, Action? onComplete)
     {
-        if (player == null)
+        if (!EngineObject.IsAlive(player))
         {
             onComplete?.Invoke();
             return;
         }
-        player!.Play(onComplete);
+        player.Play(onComplete);
     }
 }

@@ -19,7 +19,10 @@ public sealed class UIContinue : UIPanelSingletonAwake<UIContinue>
     {
         base.Show();
         _onComplete = onComplete;
-        _animShow?.Play();
+        if (IsAlive(_animShow))
+        {
+            _animShow.Play();
+        }
     }
 
     public void OnClick_GiveUp() => Close(Answer.GiveUp);

@@ -9,7 +9,7 @@ public sealed class UIGameCanvas : SingletonAwake<UIGameCanvas>
     internal SAPlayer? _animShow;
     internal SAPlayer? _animHide;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         GameObject.SetActive(false);

@@ -46,9 +46,21 @@ public sealed class UIGameResult : UIPanelSingletonAwake<UIGameResult>
 
     public void HideImmediately() => base.Hide();
 
-    public void OnClick_Retry() => GameManager.Instance?.Retry();
+    public void OnClick_Retry()
+    {
+        if (IsAlive(GameManager.Instance))
+        {
+            GameManager.Instance.Retry();
+        }
+    }
 
-    public void OnClick_Main() => GameManager.Instance?.Main();
+    public void OnClick_Main()
+    {
+        if (IsAlive(GameManager.Instance))
+        {
+            GameManager.Instance.Main();
+        }
+    }
 
     private void _UpdateUI()
     {
@@ -62,9 +74,9 @@ public sealed class UIGameResult : UIPanelSingletonAwake<UIGameResult>
 
     private static void SetText(Label? label, string text)
     {
-        if (label != null)
+        if (IsAlive(label))
         {
-            label!.Text = text;
+            label.Text = text;
         }
     }
 }

@@ -16,18 +16,24 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
     public void Show()
     {
         GameObject.SetActive(true);
-        _animShow?.Play();
+        if (IsAlive(_animShow))
+        {
+            _animShow.Play();
+        }
         _UpdateUI();
         _AddEvent();
     }
 
     public void Hide()
     {
-        _animHide?.Play();
+        if (IsAlive(_animHide))
+        {
+            _animHide.Play();
+        }
         _RemoveEvent();
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         base.OnDestroy();
         _RemoveEvent();
@@ -37,24 +43,24 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
     {
         int score = SessionManager.Instance?.SessionHandler.Score ?? 0;
         string text = score.ToString(CultureInfo.InvariantCulture);
-        if (_txtCoin != null)
+        if (IsAlive(_txtCoin))
         {
-            _txtCoin!.Text = text;
+            _txtCoin.Text = text;
         }
-        if (_txtCoinShadow != null)
+        if (IsAlive(_txtCoinShadow))
         {
-            _txtCoinShadow!.Text = _txtCoin?.Text ?? text;
+            _txtCoinShadow.Text = _txtCoin?.Text ?? text;
         }
     }
 
     private void _AddEvent()
     {
-        if (_isAddEvent || SessionManager.Instance == null)
+        if (_isAddEvent || !IsAlive(SessionManager.Instance))
         {
             return;
         }
         _isAddEvent = true;
-        SessionManager.Instance!.SessionHandler.EventAddedScore += OnAddedScore;
+        SessionManager.Instance.SessionHandler.EventAddedScore += OnAddedScore;
     }
 
     private void _RemoveEvent()
@@ -64,9 +70,9 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
             return;
         }
         _isAddEvent = false;
-        if (SessionManager.Instance != null)
+        if (IsAlive(SessionManager.Instance))
         {
-            SessionManager.Instance!.SessionHandler.EventAddedScore -= OnAddedScore;
+            SessionManager.Instance.SessionHandler.EventAddedScore -= OnAddedScore;
         }
     }
 

@@ -8,7 +8,7 @@ public sealed class UITapGuide : SingletonAwake<UITapGuide>
     public Action? EventTap;
     internal SAPlayer? _animBlink;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         base.Awake();
         GameObject.SetActive(false);
@@ -17,10 +17,16 @@ public sealed class UITapGuide : SingletonAwake<UITapGuide>
     public void Show()
     {
         GameObject.SetActive(true);
-        _animBlink?.Play();
+        if (IsAlive(_animBlink))
+        {
+            _animBlink.Play();
+        }
     }
 
     public void Hide() => GameObject.SetActive(false);
 
-    public void OnTap() => EventTap?.Invoke();
+    public void OnTap()
+    {
+        EventTap?.Invoke();
+    }
 }

@@ -10,9 +10,9 @@ public sealed class SA_AudioClip : SAChild
 
     protected internal override void OnDelayBefore()
     {
-        if (AudioSource == null && CommonTarget != null)
+        if (AudioSource == null && IsAlive(CommonTarget))
         {
-            AudioSource = CommonTarget!.GetComponent<AudioSource>();
+            AudioSource = CommonTarget.GetComponent<AudioSource>();
         }
     }
 

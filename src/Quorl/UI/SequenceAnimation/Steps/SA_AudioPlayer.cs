@@ -24,9 +24,9 @@ public sealed class SA_AudioPlayer : SAChild
 
     private void _FindTargetIfNeed(bool logMissing)
     {
-        if (_audioSource == null && CommonTarget != null)
+        if (_audioSource == null && IsAlive(CommonTarget))
         {
-            _audioSource = CommonTarget!.GetComponent<AudioSource>();
+            _audioSource = CommonTarget.GetComponent<AudioSource>();
         }
         if (_audioSource == null && logMissing)
         {
@@ -36,9 +36,9 @@ public sealed class SA_AudioPlayer : SAChild
 
     private void _PlaySource()
     {
-        if (_audioSource != null)
+        if (IsAlive(_audioSource))
         {
-            _audioSource!.Play();
+            _audioSource.Play();
         }
     }
 }

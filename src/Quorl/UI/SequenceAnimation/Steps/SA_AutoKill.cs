@@ -24,9 +24,9 @@ public sealed class SA_AutoKill : SAChild
 
     private void _FindTargetIfNeed()
     {
-        if (target == null && CommonTarget != null)
+        if (target == null && IsAlive(CommonTarget))
         {
-            target = CommonTarget!.GameObject;
+            target = CommonTarget.GameObject;
         }
     }
 

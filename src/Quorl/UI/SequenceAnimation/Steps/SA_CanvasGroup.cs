@@ -7,85 +7,65 @@ namespace Quorl;
 /// only step whose <see cref="Stop"/> ends its tween. With <see cref="SetStartAlphaWhenEnabled"/> the
 /// start alpha is in place as soon as the object is activated, before the step starts.
 /// </summary>
-public sealed class SA_CanvasGroup : SAChild
+public sealed class SA_CanvasGroup : SATweenStep<CanvasGroup>
 {
     public CanvasGroup? CanvasGroup;
     public bool SetStartAlphaWhenEnabled;
     public bool StartAlphaIsCurrentAlpha;
     public float AlphaFrom;
     public float AlphaTo = 1f;
-    private TweenHandle _tween;
 
-    protected internal override void OnEnable()
+    protected override CanvasGroup? CurrentTarget => CanvasGroup;
+
+    protected override string TargetKind => "canvas group";
+
+    protected override void OnEnable()
     {
-        _FindTargetIfNeed();
-        if (SetStartAlphaWhenEnabled && CanvasGroup != null)
+        FindTargetIfNeed();
+        if (SetStartAlphaWhenEnabled && IsAlive(CanvasGroup))
         {
-            CanvasGroup!.Alpha = AlphaFrom;
+            CanvasGroup.Alpha = AlphaFrom;
         }
     }
 
-    protected internal override void OnDelayBefore() => _FindTargetIfNeed();
-
-    protected internal override void ActionNow(Action onComplete)
+    protected override void StartTween(CanvasGroup group, Action onComplete)
     {
-        if (CanvasGroup == null)
-        {
-            WarnNoTarget("canvas group");
-            onComplete();
-            return;
-        }
-        CanvasGroup group = CanvasGroup!;
         if (!StartAlphaIsCurrentAlpha)
         {
             group.Alpha = AlphaFrom;
         }
         if (Duration > 0f)
         {
-            _tween = Tween.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, AlphaTo, TweenDuration)
+            Track(Tween.To(group, static g => g.Alpha, static (g, a) => g.Alpha = a, AlphaTo, TweenDuration)
                 .SetEase(Ease.Linear)
                 .SetUpdate(UseUnscaledTime)
-                .OnComplete(onComplete);
+                .OnComplete(onComplete));
             return;
         }
         group.Alpha = AlphaTo;
         onComplete();
     }
 
-    public override void PlayImmediately()
+    protected override void Finish()
     {
-        base.PlayImmediately();
-        TweenUtils.Stop(ref _tween);
-        _FindTargetIfNeed();
-        if (CanvasGroup != null)
+        FindTargetIfNeed();
+        if (IsAlive(CanvasGroup))
         {
-            CanvasGroup!.Alpha = AlphaTo;
+            CanvasGroup.Alpha = AlphaTo;
         }
     }
 
     public override void Stop()
     {
         base.Stop();
-        TweenUtils.Stop(ref _tween);
+        StopTween();
     }
 
-    protected internal override void OnDisable()
+    protected override void FindTargetIfNeed()
     {
-        base.OnDisable();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    private void _FindTargetIfNeed()
-    {
-        if (CanvasGroup == null && CommonTarget != null)
+        if (CanvasGroup == null && IsAlive(CommonTarget))
         {
-            CanvasGroup = CommonTarget!.GetComponent<CanvasGroup>();
+            CanvasGroup = CommonTarget.GetComponent<CanvasGroup>();
         }
     }
 }

@@ -2,61 +2,39 @@ using Engine;
 
 namespace Quorl;
 
-/// <summary>Tints a UI image (the common target's when none is set) to <see cref="EndColor"/>, also over a duration of 0.</summary>
-public sealed class SA_ImageColor : SAChild
+/// <summary>
+/// Tints a UI image (the common target's when none is set) to <see cref="EndColor"/>, also over a duration
+/// of 0. Playing it immediately stops the tint where it is: the colour is not set to its end.
+/// </summary>
+public sealed class SA_ImageColor : SATweenStep<Image>
 {
     public Image? Target;
     public bool UseStartColor;
     public Color StartColor;
     public Color EndColor;
     public Ease Ease;
-    private TweenHandle _tween;
 
-    protected internal override void OnDelayBefore() => _FindTargetIfNeed();
+    protected override Image? CurrentTarget => Target;
 
-    protected internal override void ActionNow(Action onComplete)
+    protected override string TargetKind => "image";
+
+    protected override void StartTween(Image image, Action onComplete)
     {
-        if (Target == null)
-        {
-            WarnNoTarget("image");
-            onComplete();
-            return;
-        }
-        Image image = Target!;
         if (UseStartColor)
         {
             image.Color = StartColor;
         }
-        _tween = Tween.To(image, static i => i.Color, static (i, c) => i.Color = c, EndColor, TweenDuration)
+        Track(Tween.To(image, static i => i.Color, static (i, c) => i.Color = c, EndColor, TweenDuration)
             .SetEase(Ease)
             .SetUpdate(UseUnscaledTime)
-            .OnComplete(onComplete);
+            .OnComplete(onComplete));
     }
 
-    /// <summary>Stops the tint where it is: the colour is not set to its end.</summary>
-    public override void PlayImmediately()
+    protected override void FindTargetIfNeed()
     {
-        base.PlayImmediately();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    private void _FindTargetIfNeed()
-    {
-        if (Target == null && CommonTarget != null)
+        if (Target == null && IsAlive(CommonTarget))
         {
-            Target = CommonTarget!.GetComponent<Image>();
+            Target = CommonTarget.GetComponent<Image>();
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Quorl;
 /// <see cref="endPosition"/> in local space: Y rises by <see cref="height"/> (ease out) and falls to the
 /// end (ease in) while X moves evenly; Z is left alone.
 /// </summary>
-public sealed class SA_LocalJump : SAChild
+public sealed class SA_LocalJump : SATweenStep<Transform>
 {
     public Transform? target;
     public bool startPositionIsCurrent;
@@ -18,17 +18,12 @@ public sealed class SA_LocalJump : SAChild
     private SequenceHandle _sequence1;
     private SequenceHandle _sequence2;
 
-    protected internal override void OnDelayBefore() => _FindTargetIfNeed();
+    protected override Transform? CurrentTarget => target;
 
-    protected internal override void ActionNow(Action onComplete)
+    protected override string TargetKind => "transform";
+
+    protected override void StartTween(Transform t, Action onComplete)
     {
-        if (target == null)
-        {
-            WarnNoTarget("transform");
-            onComplete();
-            return;
-        }
-        Transform t = target!;
         Vector3 s = startPosition;
         Vector3 e = endPosition;
         float h = height;
@@ -73,36 +68,24 @@ public sealed class SA_LocalJump : SAChild
         return float.IsFinite(rise) ? Math.Clamp(rise, 0f, duration) : float.NaN;
     }
 
-    public override void PlayImmediately()
+    protected override void Finish()
     {
-        base.PlayImmediately();
-        _StopJump();
-        _FindTargetIfNeed();
-        if (target != null)
+        FindTargetIfNeed();
+        if (IsAlive(target))
         {
-            target!.LocalPosition = endPosition;
+            target.LocalPosition = endPosition;
         }
     }
 
-    protected internal override void OnDisable()
+    // The jump runs as two sequences, not the one tween the base keeps.
+    protected override void StopTween()
     {
-        base.OnDisable();
-        _StopJump();
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        _StopJump();
-    }
-
-    private void _StopJump()
-    {
+        base.StopTween();
         TweenUtils.Stop(ref _sequence1);
         TweenUtils.Stop(ref _sequence2);
     }
 
-    private void _FindTargetIfNeed()
+    protected override void FindTargetIfNeed()
     {
         if (target == null)
         {

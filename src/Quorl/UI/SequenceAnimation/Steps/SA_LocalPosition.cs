@@ -8,7 +8,7 @@ namespace Quorl;
 /// position, or with <see cref="isUI"/> the anchored position of its UI rectangle (x and y only). It
 /// completes through its tween also over a duration of 0.
 /// </summary>
-public sealed class SA_LocalPosition : SAChild
+public sealed class SA_LocalPosition : SATweenStep<Transform>
 {
     public Transform? target;
     public bool startPositionIsCurrent;
@@ -17,50 +17,31 @@ public sealed class SA_LocalPosition : SAChild
     public Ease ease;
     public bool isUI;
     private RectTransform? _targetRectTransform;
-    private TweenHandle _tween;
 
-    protected internal override void OnDelayBefore() => _FindTargetIfNeed();
+    protected override Transform? CurrentTarget => isUI ? _targetRectTransform : target;
 
-    protected internal override void ActionNow(Action onComplete)
+    protected override string TargetKind => isUI ? "UI rectangle" : "transform";
+
+    protected override void StartTween(Transform t, Action onComplete)
     {
-        if (target == null || (isUI && _targetRectTransform == null))
-        {
-            WarnNoTarget(isUI ? "UI rectangle" : "transform");
-            onComplete();
-            return;
-        }
-        _tween = isUI ? _MoveAnchored(_targetRectTransform!) : _MoveLocal(target!);
-        _tween.SetEase(ease).SetUpdate(UseUnscaledTime).OnComplete(onComplete);
+        TweenHandle tween = t is RectTransform rt && isUI ? _MoveAnchored(rt) : _MoveLocal(t);
+        Track(tween.SetEase(ease).SetUpdate(UseUnscaledTime).OnComplete(onComplete));
     }
 
-    public override void PlayImmediately()
+    protected override void Finish()
     {
-        base.PlayImmediately();
-        TweenUtils.Stop(ref _tween);
-        _FindTargetIfNeed();
+        FindTargetIfNeed();
         if (isUI)
         {
-            if (_targetRectTransform != null)
+            if (IsAlive(_targetRectTransform))
             {
-                _targetRectTransform!.AnchoredPosition = Flat(endPosition);
+                _targetRectTransform.AnchoredPosition = Flat(endPosition);
             }
         }
-        else if (target != null)
+        else if (IsAlive(target))
         {
-            target!.LocalPosition = endPosition;
+            target.LocalPosition = endPosition;
         }
-    }
-
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        TweenUtils.Stop(ref _tween);
     }
 
     private TweenHandle _MoveAnchored(RectTransform rt)
@@ -81,7 +62,7 @@ public sealed class SA_LocalPosition : SAChild
         return t.TweenLocalMove(endPosition, TweenDuration);
     }
 
-    private void _FindTargetIfNeed()
+    protected override void FindTargetIfNeed()
     {
         if (target == null)
         {

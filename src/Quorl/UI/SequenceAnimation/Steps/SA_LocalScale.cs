@@ -7,7 +7,7 @@ namespace Quorl;
 /// Scales a transform (the common target when none is set) to <see cref="endScale"/>. With
 /// <see cref="setStartScaleWhenEnabled"/> the start scale is in place as soon as the object is activated.
 /// </summary>
-public sealed class SA_LocalScale : SAChild
+public sealed class SA_LocalScale : SATweenStep<Transform>
 {
     public Transform? target;
     public bool startScaleIsCurrentScale;
@@ -15,65 +15,45 @@ public sealed class SA_LocalScale : SAChild
     public Vector3 startScale;
     public Vector3 endScale;
     public Ease ease;
-    private TweenHandle _tween;
 
-    protected internal override void OnEnable()
+    protected override Transform? CurrentTarget => target;
+
+    protected override string TargetKind => "transform";
+
+    protected override void OnEnable()
     {
         FindTargetIfNeed();
-        if (setStartScaleWhenEnabled && target != null)
+        if (setStartScaleWhenEnabled && IsAlive(target))
         {
-            target!.LocalScale = startScale;
+            target.LocalScale = startScale;
         }
     }
 
-    protected internal override void OnDelayBefore() => FindTargetIfNeed();
-
-    protected internal override void ActionNow(Action onComplete)
+    protected override void StartTween(Transform t, Action onComplete)
     {
-        if (target == null)
-        {
-            WarnNoTarget("transform");
-            onComplete();
-            return;
-        }
-        Transform t = target!;
         if (!startScaleIsCurrentScale)
         {
             t.LocalScale = startScale;
         }
         if (Duration > 0f)
         {
-            _tween = t.TweenScale(endScale, TweenDuration).SetEase(ease).SetUpdate(UseUnscaledTime).OnComplete(onComplete);
+            Track(t.TweenScale(endScale, TweenDuration).SetEase(ease).SetUpdate(UseUnscaledTime).OnComplete(onComplete));
             return;
         }
         t.LocalScale = endScale;
         onComplete();
     }
 
-    public override void PlayImmediately()
+    protected override void Finish()
     {
-        base.PlayImmediately();
-        TweenUtils.Stop(ref _tween);
         FindTargetIfNeed();
-        if (target != null)
+        if (IsAlive(target))
         {
-            target!.LocalScale = endScale;
+            target.LocalScale = endScale;
         }
     }
 
-    protected internal override void OnDisable()
-    {
-        base.OnDisable();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    protected internal override void OnDestroy()
-    {
-        base.OnDestroy();
-        TweenUtils.Stop(ref _tween);
-    }
-
-    public void FindTargetIfNeed()
+    protected override void FindTargetIfNeed()
     {
         if (target == null)
         {

@@ -32,9 +32,9 @@ public sealed class SA_PlayPlayer : SAChild
     public override void PlayImmediately()
     {
         base.PlayImmediately();
-        if (target != null)
+        if (IsAlive(target))
         {
-            target!.PlayImmediately();
+            target.PlayImmediately();
         }
     }
 }

@@ -1,12 +1,11 @@
 using System.Numerics;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
-/// A small scene that shows the host at work until the game's scenes exist, and that the smoke test
-/// drives: a camera, a sprite, a Korean title, a button that counts clicks, and the UI list for them.
+/// A small scene that the smoke tests drive: a camera, a sprite, a Korean title, a button that counts clicks, and the UI list for them.
 /// </summary>
-public sealed class DemoScene : IUiDrawSource
+public sealed class DemoScene
 {
     public const string SceneName = "DesktopDemo";
 

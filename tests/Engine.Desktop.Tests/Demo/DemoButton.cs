@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Engine.Desktop;
+namespace Engine.Desktop.Tests;
 
 /// <summary>
 /// The demo's button, hit-tested by hand in design pixels (the UI toolkit does this in the game):
@@ -18,7 +18,7 @@ public sealed class DemoButton : Behaviour
 
     public string Typed { get; private set; } = string.Empty;
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Vector2 design = ToDesign(Input.PointerPosition);
         if (Input.GetPointerDown())
@@ -46,5 +46,5 @@ public sealed class DemoButton : Behaviour
     }
 
     private static Vector2 ToDesign(Vector2 screen) =>
-        new(Screen.Width == 0 ? 0f : screen.X * Viewport.UiDesignWidth / Screen.Width, Screen.Height == 0 ? 0f : screen.Y * Viewport.UiDesignHeight / Screen.Height);
+        new(Screen.Width == 0 ? 0f : screen.X * World.Current.DesignWidth / Screen.Width, Screen.Height == 0 ? 0f : screen.Y * World.Current.DesignHeight / Screen.Height);
 }
