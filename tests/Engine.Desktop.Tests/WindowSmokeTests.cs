@@ -227,6 +227,7 @@ public sealed class WindowSmokeTests : IDisposable
         File("file.txt", "a file");
         path = path.Replace("{dir}", _dir, StringComparison.Ordinal).TrimEnd('/');
         var options = new HostOptions { Frames = 2, ScreenshotPath = path };
+        _world.ExpectError("Screenshot: ");
 
         int exit = new DesktopHost(_world, options, "Shot").Run();
 
