@@ -251,32 +251,41 @@ internal sealed class LifecycleDispatcher
     private void Run<TCall>(BehaviourList list) where TCall : struct, IFrameCall
     {
         list.Flush();
-        int i = 0;
-        // The try block wraps the whole loop, so the common path is one virtual call per behaviour;
-        // after an exception the loop goes on with the next behaviour.
-        while (i < list.Items.Length)
+        // The list does not change while it is walked: additions wait in its journal.
+        ReadOnlySpan<Behaviour> items = list.Items;
+        int next = 0;
+        while (next < items.Length)
         {
-            Behaviour? current = null;
+            // The walk itself has no try block, which keeps its loop tight; a callback that throws
+            // is found by the cursor and the walk goes on with the next behaviour.
             try
             {
-                // The list does not change while it is walked: additions wait in its journal.
-                ReadOnlySpan<Behaviour> items = list.Items;
-                for (; i < items.Length; i++)
-                {
-                    current = items[i];
-                    if (current._enabledState && current._started && !current.IsDestroyed)
-                    {
-                        default(TCall).Call(current);
-                    }
-                }
+                Walk<TCall>(items, next);
+                next = items.Length;
             }
             catch (Exception ex)
             {
-                LogCallbackException(current!, default(TCall).Name, ex);
-                i++;
+                LogCallbackException(items[_cursor], default(TCall).Name, ex);
+                next = _cursor + 1;
             }
         }
         list.Compact();
+    }
+
+    // The behaviour being called, for the handler of an exception thrown out of the walk.
+    private int _cursor;
+
+    private void Walk<TCall>(ReadOnlySpan<Behaviour> items, int start) where TCall : struct, IFrameCall
+    {
+        for (int i = start; i < items.Length; i++)
+        {
+            Behaviour b = items[i];
+            if (b._enabledState && b._started && !b.IsDestroyed)
+            {
+                _cursor = i;
+                default(TCall).Call(b);
+            }
+        }
     }
 
     /// <summary>Calls a callback on every created, enabled behaviour, also on those added while it runs.</summary>
