@@ -14,6 +14,9 @@ internal sealed class FrameModules : IDisposable
     /// <summary>Phase 9: tweens.</summary>
     public ITweenModule? Tweens { get; set; }
 
+    /// <summary>Phase 11: a pending scene load, after the deferred destroys.</summary>
+    public ISceneModule? Scenes { get; set; }
+
     /// <summary>Playback of audio sources; none runs silent.</summary>
     public IAudioBackend? Audio { get; set; }
 
@@ -40,4 +43,9 @@ internal interface IUiModule
 internal interface ITweenModule
 {
     void Advance(float scaledDelta, float unscaledDelta);
+}
+
+internal interface ISceneModule
+{
+    void LoadPending();
 }

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Engine;
 
 /// <summary>
@@ -21,14 +19,10 @@ public sealed partial class World : IDisposable
     /// <summary>The longest frame the clock accepts, in seconds of real time.</summary>
     public const float MaxFrameDelta = 0.1f;
 
-    private readonly List<SceneObject> _roots = new();
-    private readonly List<Behaviour> _scratchBehaviours = new();
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly BehaviourList _fixedUpdates = new();
-    private readonly BehaviourList _updates = new();
-    private readonly BehaviourList _lateUpdates = new();
-    private readonly BehaviourList _all = new();
-    private long _nextSequence;
+    private readonly LifecycleDispatcher _lifecycle;
+    private readonly Hierarchy _hierarchy;
+    private readonly DestroyQueue _destroys;
+    private readonly Instantiator _instantiator;
     private int _screenWidth;
     private int _screenHeight;
     private bool _disposed;
@@ -56,6 +50,10 @@ public sealed partial class World : IDisposable
         Modules = new FrameModules();
         Assets = new AssetStore(this);
         Render = new RenderRegistry();
+        _lifecycle = new LifecycleDispatcher(Log, Modules);
+        _hierarchy = new Hierarchy(_lifecycle, Modules, Log);
+        _destroys = new DestroyQueue(_lifecycle, _hierarchy, Modules, Log);
+        _instantiator = new Instantiator(this, _lifecycle);
     }
 
     /// <summary>The current world.</summary>
@@ -122,11 +120,17 @@ public sealed partial class World : IDisposable
 
     internal AssetStore Assets { get; }
 
-    internal IReadOnlyList<SceneObject> Roots => _roots;
+    internal IReadOnlyList<SceneObject> Roots => _hierarchy.Roots;
 
-    internal BehaviourList AllBehaviours => _all;
+    internal LifecycleDispatcher Lifecycle => _lifecycle;
 
-    internal long NextSequence() => _nextSequence++;
+    internal Hierarchy Hierarchy => _hierarchy;
+
+    internal DestroyQueue Destroys => _destroys;
+
+    internal BehaviourList AllBehaviours => _lifecycle.All;
+
+    internal long NextSequence() => _lifecycle.NextSequence();
 
     /// <summary>The hierarchy, an activation, a component or a size changed: the UI lays out again when asked.</summary>
     internal void MarkUiLayoutDirty() => Modules.Ui?.MarkLayoutDirty();
@@ -145,15 +149,16 @@ public sealed partial class World : IDisposable
 
         Input.Snapshot();
         Time.Advance(unscaledDelta);
-        RunPendingStarts();
+        _lifecycle.RunPendingStarts();
         RunFixedSteps();
         Modules.Ui?.DispatchEvents();
-        RunUpdates<UpdateCall>(_updates);
+        _lifecycle.RunUpdates();
         Routines.ResumeAll();
-        RunUpdates<LateUpdateCall>(_lateUpdates);
+        _lifecycle.RunLateUpdates();
         Modules.Tweens?.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         MainThread.Drain();
-        EndOfFrame();
+        _destroys.Flush(Time.ScaledTime);
+        Modules.Scenes?.LoadPending();
     }
 
     /// <summary>Runs <paramref name="count"/> frames of <paramref name="delta"/> seconds each.</summary>
@@ -165,23 +170,6 @@ public sealed partial class World : IDisposable
         }
     }
 
-    private void RunPendingStarts()
-    {
-        // Starts requested while this runs (objects made in a Start) also start in this frame.
-        for (int i = 0; i < _startQueue.Count; i++)
-        {
-            Behaviour b = _startQueue[i];
-            b._queuedForStart = false;
-            if (b.IsDestroyed || b._started || !b._enabledState)
-            {
-                continue;
-            }
-            b._started = true;
-            Invoke(b, Callback.Start);
-        }
-        _startQueue.Clear();
-    }
-
     private void RunFixedSteps()
     {
         Time.AddToFixedAccumulator();
@@ -189,7 +177,7 @@ public sealed partial class World : IDisposable
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
-            RunUpdates<FixedUpdateCall>(_fixedUpdates);
+            _lifecycle.RunFixedUpdates();
             Modules.Physics?.Step(TimeState.FixedDeltaTime);
             Time.InFixedStep = false;
             if (++steps >= MaxFixedStepsPerFrame)
@@ -197,79 +185,6 @@ public sealed partial class World : IDisposable
                 Time.DropFixedBacklog();
                 break;
             }
-        }
-    }
-
-    private void RunUpdates<TCall>(BehaviourList list) where TCall : struct, IFrameCall
-    {
-        list.Flush();
-        int count = list.Items.Count;
-        int i = 0;
-        // The try block wraps the whole loop, so the common path is one virtual call per behaviour;
-        // after an exception the loop goes on with the next behaviour.
-        while (i < count)
-        {
-            Behaviour? current = null;
-            try
-            {
-                // The list does not change while it is iterated: additions wait in its journal.
-                Span<Behaviour> items = CollectionsMarshal.AsSpan(list.Items);
-                for (; i < count; i++)
-                {
-                    current = items[i];
-                    if (current._enabledState && current._started && !current.IsDestroyed)
-                    {
-                        default(TCall).Call(current);
-                    }
-                }
-            }
-            catch (Exception ex)
-            {
-                LogCallbackException(current!, default(TCall).Name, ex);
-                i++;
-            }
-        }
-        list.Compact();
-    }
-
-    // Struct callers let the JIT specialise the update loop per callback, without a switch or a delegate.
-    private interface IFrameCall
-    {
-        string Name { get; }
-
-        void Call(Behaviour b);
-    }
-
-    private readonly struct UpdateCall : IFrameCall
-    {
-        public string Name => nameof(Behaviour.Update);
-
-        public void Call(Behaviour b) => b.Update();
-    }
-
-    private readonly struct LateUpdateCall : IFrameCall
-    {
-        public string Name => nameof(Behaviour.LateUpdate);
-
-        public void Call(Behaviour b) => b.LateUpdate();
-    }
-
-    private readonly struct FixedUpdateCall : IFrameCall
-    {
-        public string Name => nameof(Behaviour.FixedUpdate);
-
-        public void Call(Behaviour b) => b.FixedUpdate();
-    }
-
-    private void EndOfFrame()
-    {
-        ProcessTimedDestroys();
-        FlushDestroys();
-        if (_pendingScene is not null)
-        {
-            string name = _pendingScene;
-            _pendingScene = null;
-            LoadSceneNow(name);
         }
     }
 
@@ -281,28 +196,13 @@ public sealed partial class World : IDisposable
             return;
         }
         _quitDone = true;
-        BroadcastAll(Callback.ApplicationQuit, false);
+        _lifecycle.Broadcast(Callback.ApplicationQuit, false);
         QuitRequested = true;
         Application.Quit();
     }
 
     /// <summary>The application went to the background (true) or came back (false).</summary>
-    public void SetApplicationPaused(bool paused) => BroadcastAll(Callback.ApplicationPause, paused);
-
-    private void BroadcastAll(Callback callback, bool argument)
-    {
-        _all.Flush();
-        _scratchBehaviours.Clear();
-        _scratchBehaviours.AddRange(_all.Items);
-        foreach (Behaviour b in _scratchBehaviours)
-        {
-            if (!b.IsDestroyed && b._enabledState)
-            {
-                Invoke(b, callback, argument);
-            }
-        }
-        _scratchBehaviours.Clear();
-    }
+    public void SetApplicationPaused(bool paused) => _lifecycle.Broadcast(Callback.ApplicationPause, paused);
 
     /// <summary>Destroys every object at once (their OnDestroy runs) and stops being the current world.</summary>
     public void Dispose()
@@ -311,11 +211,12 @@ public sealed partial class World : IDisposable
         {
             return;
         }
-        for (int i = _roots.Count - 1; i >= 0; i--)
+        List<SceneObject> roots = _hierarchy.Roots;
+        for (int i = roots.Count - 1; i >= 0; i--)
         {
-            if (i < _roots.Count)
+            if (i < roots.Count)
             {
-                DestroyObjectNow(_roots[i]);
+                _destroys.DestroyObjectNow(roots[i]);
             }
         }
         Assets.DestroyTemplates();

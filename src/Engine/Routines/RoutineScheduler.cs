@@ -48,54 +48,65 @@ public sealed class RoutineScheduler
     /// <summary>Resumes every routine whose wait is over; routines stepped already in this frame wait for the next.</summary>
     internal void ResumeAll()
     {
-        int frame = _world.Time.FrameCount;
         // Routines started during this pass are appended and have already stepped in this frame,
         // so the pass covers the routines that were running when it began.
         int count = _running.Count;
-        int i = 0;
-        // As in the update loop, one try block around the whole loop keeps the common step cheap:
-        // a routine that yields null again costs one MoveNext and one Current.
-        while (i < count)
+        int frame = _world.Time.FrameCount;
+        int next = 0;
+        while (next < count)
         {
-            Routine? r = null;
+            // The pass itself has no try block, which keeps its loop tight; a routine that throws
+            // is found by the cursor, finished, and the pass goes on after it.
             try
             {
-                Span<Routine> running = CollectionsMarshal.AsSpan(_running)[..count];
-                for (; i < running.Length; i++)
-                {
-                    r = running[i];
-                    if (r.IsDone || r.LastStepFrame == frame || (r.Wait != WaitKind.NextFrame && !IsReady(r)))
-                    {
-                        continue;
-                    }
-                    r.LastStepFrame = frame;
-                    IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
-                    bool moved = top.MoveNext();
-                    if (r.IsDone)
-                    {
-                        continue;
-                    }
-                    if (moved && top.Current is null)
-                    {
-                        r.Wait = WaitKind.NextFrame;
-                        continue;
-                    }
-                    while (Continue(r, moved, ref top) && MoveNext(r, top, out moved))
-                    {
-                    }
-                }
+                ResumeRange(next, count, frame);
+                next = count;
             }
             catch (Exception ex)
             {
-                _world.LogCallbackException(r!.Owner, "routine", ex);
-                r.Finish();
-                i++;
+                Routine failed = _running[_cursor];
+                _world.LogCallbackException(failed.Owner, "routine", ex);
+                failed.Finish();
+                next = _cursor + 1;
             }
         }
         if (_finishedSinceCompact > 0)
         {
             _finishedSinceCompact = 0;
             _running.RemoveAll(static r => r.IsDone);
+        }
+    }
+
+    // The routine being resumed, for the handler of an exception thrown out of the pass.
+    private int _cursor;
+
+    private void ResumeRange(int start, int count, int frame)
+    {
+        Span<Routine> running = CollectionsMarshal.AsSpan(_running)[..count];
+        for (int i = start; i < running.Length; i++)
+        {
+            Routine r = running[i];
+            if (r.IsDone || r.LastStepFrame == frame || (r.Wait != WaitKind.NextFrame && !IsReady(r)))
+            {
+                continue;
+            }
+            _cursor = i;
+            r.LastStepFrame = frame;
+            // A routine that yields null again costs one MoveNext and one Current.
+            IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
+            bool moved = top.MoveNext();
+            if (r.IsDone)
+            {
+                continue;
+            }
+            if (moved && top.Current is null)
+            {
+                r.Wait = WaitKind.NextFrame;
+                continue;
+            }
+            while (Continue(r, moved, ref top) && MoveNext(r, top, out moved))
+            {
+            }
         }
     }
 

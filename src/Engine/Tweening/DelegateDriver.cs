@@ -16,7 +16,7 @@ internal sealed class DelegateDriver<TValue> : ValueDriver<TValue> where TValue 
 
     public override void Write(TValue value) => _setter?.Invoke(value);
 
-    public override void Clear(TweenRunner runner)
+    public override void Clear(TweenPool pool)
     {
         _getter = null;
         _setter = null;

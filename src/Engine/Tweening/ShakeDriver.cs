@@ -70,11 +70,11 @@ internal sealed class ShakeDriver : TweenDriver
         _access.Write(_start + a * (1f - t) + b * t);
     }
 
-    public override void Clear(TweenRunner runner)
+    public override void Clear(TweenPool pool)
     {
         if (_access is not null)
         {
-            runner.ReleaseDriver(_access);
+            pool.ReleaseDriver(_access);
         }
         _access = null;
         _random = null;

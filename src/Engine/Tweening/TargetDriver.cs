@@ -29,7 +29,7 @@ internal sealed class TargetDriver<TTarget, TValue> : ValueDriver<TValue>
         }
     }
 
-    public override void Clear(TweenRunner runner)
+    public override void Clear(TweenPool pool)
     {
         _target = null;
         _getter = null;

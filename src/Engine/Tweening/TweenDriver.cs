@@ -13,5 +13,5 @@ internal abstract class TweenDriver
     /// <summary>Writes the value at <paramref name="progress"/> (0 start, 1 end) of one cycle, eased by <paramref name="ease"/>.</summary>
     public abstract void Apply(float progress, Ease ease);
 
-    public abstract void Clear(TweenRunner runner);
+    public abstract void Clear(TweenPool pool);
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine;
@@ -15,11 +14,11 @@ public sealed partial class TweenRunner
             Log.Error("Tween.To: the getter or the setter is missing; no tween is created.");
             return default;
         }
-        if (!CheckEnd(end) || !CheckDuration(duration, "Tween.To"))
+        if (!TweenChecks.End(Log, end) || !TweenChecks.Duration(Log, duration, "Tween.To"))
         {
             return default;
         }
-        var driver = RentDriver<DelegateDriver<TValue>>();
+        var driver = _pool.RentDriver<DelegateDriver<TValue>>();
         driver.Bind(getter, setter);
         driver.SetEnd(end);
         return HandleOf(CreateNode(driver, duration, null));
@@ -29,7 +28,7 @@ public sealed partial class TweenRunner
         where TTarget : class
         where TValue : struct
     {
-        if (!CheckTarget(target, "Tween.To"))
+        if (!TweenChecks.Target(Log, target, "Tween.To"))
         {
             return default;
         }
@@ -38,11 +37,11 @@ public sealed partial class TweenRunner
             Log.Error("Tween.To: the getter or the setter is missing; no tween is created.");
             return default;
         }
-        if (!CheckEnd(end) || !CheckDuration(duration, "Tween.To"))
+        if (!TweenChecks.End(Log, end) || !TweenChecks.Duration(Log, duration, "Tween.To"))
         {
             return default;
         }
-        var driver = RentDriver<TargetDriver<TTarget, TValue>>();
+        var driver = _pool.RentDriver<TargetDriver<TTarget, TValue>>();
         driver.Bind(target, getter, setter);
         driver.SetEnd(end);
         return HandleOf(CreateNode(driver, duration, target as EngineObject));
@@ -50,7 +49,7 @@ public sealed partial class TweenRunner
 
     internal TweenHandle CreateDelay(float seconds, Action? callback, bool unscaled)
     {
-        if (!CheckDuration(seconds, "Tween.DelayedCall"))
+        if (!TweenChecks.Duration(Log, seconds, "Tween.DelayedCall"))
         {
             return default;
         }
@@ -76,11 +75,11 @@ public sealed partial class TweenRunner
             Log.Error("Tween.Shake: the getter or the setter is missing; no shake is created.");
             return default;
         }
-        if (!CheckShake(strength, duration, frequency))
+        if (!TweenChecks.Shake(Log, strength, duration, frequency))
         {
             return default;
         }
-        var access = RentDriver<DelegateDriver<Vector3>>();
+        var access = _pool.RentDriver<DelegateDriver<Vector3>>();
         access.Bind(getter, setter);
         return CreateShakeNode(access, null, strength, duration, frequency, fadeOut);
     }
@@ -88,7 +87,7 @@ public sealed partial class TweenRunner
     internal TweenHandle CreateShake<TTarget>(TTarget? target, Func<TTarget, Vector3>? getter, Action<TTarget, Vector3>? setter, Vector3 strength, float duration, float frequency, bool fadeOut)
         where TTarget : class
     {
-        if (!CheckTarget(target, "Tween.Shake"))
+        if (!TweenChecks.Target(Log, target, "Tween.Shake"))
         {
             return default;
         }
@@ -97,25 +96,25 @@ public sealed partial class TweenRunner
             Log.Error("Tween.Shake: the getter or the setter is missing; no shake is created.");
             return default;
         }
-        if (!CheckShake(strength, duration, frequency))
+        if (!TweenChecks.Shake(Log, strength, duration, frequency))
         {
             return default;
         }
-        var access = RentDriver<TargetDriver<TTarget, Vector3>>();
+        var access = _pool.RentDriver<TargetDriver<TTarget, Vector3>>();
         access.Bind(target, getter, setter);
         return CreateShakeNode(access, target as EngineObject, strength, duration, frequency, fadeOut);
     }
 
     private TweenHandle CreateShakeNode(ValueDriver<Vector3> access, EngineObject? owner, Vector3 strength, float duration, float frequency, bool fadeOut)
     {
-        var shake = RentDriver<ShakeDriver>();
+        var shake = _pool.RentDriver<ShakeDriver>();
         shake.Bind(access, _world.Random, strength, duration, frequency, fadeOut);
         return HandleOf(CreateNode(shake, duration, owner));
     }
 
     private TweenNode CreateNode(TweenDriver? driver, float duration, EngineObject? owner)
     {
-        TweenNode n = Allocate();
+        TweenNode n = _pool.Allocate(_world.Time.FrameCount);
         n.Driver = driver;
         n.Duration = duration;
         n.Owner = owner;
@@ -171,50 +170,5 @@ public sealed partial class TweenRunner
             return;
         }
         driver.SetFrom(from);
-    }
-
-    private bool CheckTarget<TTarget>([NotNullWhen(true)] TTarget? target, string where) where TTarget : class
-    {
-        if (target is null || target is EngineObject { IsDestroyed: true })
-        {
-            Log.Error($"{where}: the target {typeof(TTarget).Name} is missing or destroyed; nothing is created.");
-            return false;
-        }
-        return true;
-    }
-
-    private bool CheckEnd<TValue>(TValue end) where TValue : struct
-    {
-        if (!TweenValues.IsFinite(end))
-        {
-            Log.Error($"Tween.To: refused the end value {end}; it is not a finite number.");
-            return false;
-        }
-        return true;
-    }
-
-    private bool CheckDuration(float seconds, string where)
-    {
-        if (!float.IsFinite(seconds) || seconds < 0f)
-        {
-            Log.Error($"{where}: refused the duration {seconds}; a duration is a finite number of seconds, 0 or more.");
-            return false;
-        }
-        return true;
-    }
-
-    private bool CheckShake(Vector3 strength, float duration, float frequency)
-    {
-        if (!MathUtil.IsFinite(strength))
-        {
-            Log.Error($"Tween.Shake: refused the strength {strength}; it is not a finite number.");
-            return false;
-        }
-        if (!float.IsFinite(frequency) || frequency < 0f)
-        {
-            Log.Error($"Tween.Shake: refused the frequency {frequency}; shakes per second are a finite number, 0 or more.");
-            return false;
-        }
-        return CheckDuration(duration, "Tween.Shake");
     }
 }

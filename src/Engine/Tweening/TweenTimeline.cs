@@ -1,8 +1,157 @@
 namespace Engine;
 
-// Moving a node along its own clock: delay, cycles, ease, and a sequence's timeline of nested nodes.
-public sealed partial class TweenRunner
+/// <summary>
+/// Moves tween nodes along their own clocks: delay, cycles, ease, loops, completion, and a sequence's
+/// timeline of nested nodes. Callbacks and value access that throw are logged here; a getter or setter
+/// that throws stops its tween.
+/// </summary>
+internal sealed class TweenTimeline
 {
+    /// <summary>A cycle this close to its end counts as ended, so accumulated frame deltas meet it.</summary>
+    private const float TimeEpsilon = 1e-5f;
+
+    private readonly LogBuffer _log;
+
+    public TweenTimeline(LogBuffer log) => _log = log;
+
+    /// <summary>Advances a top-level node by <paramref name="delta"/> seconds of its clock.</summary>
+    public void Step(TweenNode n, float delta)
+    {
+        if (IsOwnerGone(n))
+        {
+            Kill(n);
+            return;
+        }
+        if (delta <= 0f && n.Started)
+        {
+            return;
+        }
+        n.Position += delta;
+        if (n.Loops < 0)
+        {
+            KeepEndlessClockSmall(n);
+        }
+        n.Busy = true;
+        bool done = Goto(n, n.Position);
+        n.Busy = false;
+        if (n.State != TweenNodeState.Alive)
+        {
+            return;
+        }
+        if (n.CompleteRequested)
+        {
+            CompleteNow(n);
+        }
+        else if (done)
+        {
+            Finish(n);
+        }
+    }
+
+    /// <summary>Takes whole pairs of cycles off an endless clock so a float keeps its precision for hours.</summary>
+    private static void KeepEndlessClockSmall(TweenNode n)
+    {
+        float pair = 2f * n.Duration;
+        float local = n.Position - n.Delay;
+        if (pair <= 0f || local < 2f * pair)
+        {
+            return;
+        }
+        int pairs = (int)(local / pair) - 1;
+        n.Position -= pairs * pair;
+        n.Loop -= 2 * pairs;
+    }
+
+    /// <summary>Stops a node (and everything nested in it) without completing it.</summary>
+    public void Kill(TweenNode n)
+    {
+        if (n.State != TweenNodeState.Alive)
+        {
+            return;
+        }
+        n.State = TweenNodeState.Killed;
+        n.Generation++;
+        for (int i = 0; i < n.Entries.Count; i++)
+        {
+            if (n.Entries[i].Child is { } child)
+            {
+                Kill(child);
+            }
+        }
+    }
+
+    /// <summary>Jumps a top-level node to its end: the end value is written and OnComplete runs.</summary>
+    public void Complete(TweenNode n)
+    {
+        if (n.Parent is not null)
+        {
+            _log.Warning("Tween: a tween inside a sequence completes with its sequence; Complete is ignored.");
+            return;
+        }
+        if (n.Busy)
+        {
+            n.CompleteRequested = true;
+            return;
+        }
+        CompleteNow(n);
+    }
+
+    private void CompleteNow(TweenNode n)
+    {
+        n.CompleteRequested = false;
+        if (IsOwnerGone(n))
+        {
+            Kill(n);
+            return;
+        }
+        if (n.Loops < 0)
+        {
+            // An endless tween completes at the end of the cycle it is in.
+            float local = MathF.Max(0f, n.Position - n.Delay);
+            n.Loops = n.Duration > 0f ? (int)(local / n.Duration) + 1 : 1;
+        }
+        n.Position = n.TotalLength;
+        n.Busy = true;
+        Goto(n, n.Position);
+        n.Busy = false;
+        if (n.State == TweenNodeState.Alive)
+        {
+            Finish(n);
+        }
+    }
+
+    /// <summary>Ends a top-level node: its handles turn inactive first, then OnComplete runs.</summary>
+    private void Finish(TweenNode n)
+    {
+        n.State = TweenNodeState.Completed;
+        n.Generation++;
+        Invoke(n.OnComplete, "OnComplete");
+    }
+
+    private static bool IsOwnerGone(TweenNode n) => n.Owner is not null && n.Owner.IsDestroyed;
+
+    private void Invoke(Action? callback, string where)
+    {
+        if (callback is null)
+        {
+            return;
+        }
+        try
+        {
+            callback();
+        }
+        catch (Exception ex)
+        {
+            LogException(ex, where);
+        }
+    }
+
+    private void LogException(Exception ex, string where)
+    {
+        _log.Error($"Tween: {ex.GetType().Name} in {where}: {ex.Message}{Environment.NewLine}{ex.StackTrace}");
+    }
+
+
     /// <summary>
     /// Puts a node at <paramref name="position"/> on its own clock (delay included) and writes its
     /// value there. Starts the node when it first passes its delay. True when the last cycle has ended.
@@ -61,7 +210,7 @@ public sealed partial class TweenRunner
             {
                 return true;
             }
-            Log.Error("Tween: the start value is not a finite number; the tween is stopped.");
+            _log.Error("Tween: the start value is not a finite number; the tween is stopped.");
         }
         catch (Exception ex)
         {
