@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Engine.Testing;
 using Xunit;
 
 namespace Engine.Tests.Core;
@@ -48,6 +49,9 @@ public sealed class FrameFaultTests
     public void Faults_in_updates_and_routines_skip_only_the_faulty_behaviour()
     {
         using World world = TestWorld.Create();
+        world.ExpectError("InvalidOperationException in Worker.Update on ");
+        world.ExpectError("InvalidOperationException in Worker.LateUpdate on ");
+        world.ExpectError("InvalidOperationException in Worker.routine on ");
         var workers = new List<Worker>();
         var routines = new List<Routine>();
         for (int i = 0; i < 5; i++)
