@@ -5,7 +5,10 @@ using Services;
 
 namespace Game.Tests;
 
-/// <summary>The whole game from its title scene, headless, with an ad network that answers at once.</summary>
+/// <summary>
+/// The whole game from its title scene, headless, with an ad network that answers at once, for a
+/// returning player: the title shows tap to start, and the tap opens the game scene.
+/// </summary>
 internal sealed class GameFixture : IDisposable
 {
     private readonly GameTestWorld _test = new();
@@ -21,11 +24,21 @@ internal sealed class GameFixture : IDisposable
         configure?.Invoke(options);
         Network = new AdNetwork(options, null, new FakeTimeProvider());
         AdNetwork.Current = Network;
+        TestBackend.MakeReturning(Backend, TestBackend.Start.UtcDateTime.AddDays(-1));
         TitleManager.IsPassed = false;
         GameScenes.Register();
         World.LoadSceneNow(GameScenes.Title);
+        if (!RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf, 2f))
+        {
+            throw new InvalidOperationException("The title did not reach tap to start.");
+        }
+        UITapToStart.Instance!.OnClick();
         Frames(5);
     }
+
+    public InterimBackend Backend => _test.Backend;
+
+    public string DataPath => _test.DataPath;
 
     public World World => _test.World;
 

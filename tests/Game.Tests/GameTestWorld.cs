@@ -18,10 +18,15 @@ internal sealed class GameTestWorld : IDisposable
         Application = new HeadlessApplication(DataPath);
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
+        (Backend, Clock) = TestBackend.Reset();
         World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application });
     }
 
     public World World { get; }
+
+    public InterimBackend Backend { get; }
+
+    public Microsoft.Extensions.Time.Testing.FakeTimeProvider Clock { get; }
 
     public HeadlessApplication Application { get; }
 
@@ -39,6 +44,7 @@ internal sealed class GameTestWorld : IDisposable
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
         AdNetwork.Current = new AdNetwork();
+        TestBackend.Reset();
         try
         {
             Directory.Delete(DataPath, recursive: true);

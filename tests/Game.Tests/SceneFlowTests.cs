@@ -11,17 +11,23 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
+        TestBackend.MakeReturning(test.Backend, TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
         world.LoadSceneNow(GameScenes.Title);
-        world.Frames(3);
+        world.Frames(10);
+        Assert.Equal(GameScenes.Title, world.ActiveSceneName);
+        UITapToStart.Instance!.OnClick();
+        world.Frames(2);
 
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);
         Assert.NotNull(GlobalObject.Instance);
         Assert.NotNull(GlobalCanvas.Instance);
         Assert.NotNull(AudioManager.Instance);
         Assert.NotNull(UserDataHandler.Instance);
+        Assert.Same(UserDataHandler.Instance, SaveDataManager.UserDataHandler);
+        Assert.True(SaveDataManager.Initializer!.IsInitialized);
         Assert.NotNull(AdsApi.RewardedVideo);
         Assert.NotNull(NameHolder.Get<WhaleUnit>("Whale"));
         Assert.NotNull(ObstacleGenerator.Instance);
@@ -35,6 +41,7 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
+        TestBackend.MakeReturning(test.Backend, TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
@@ -44,7 +51,9 @@ public sealed class SceneFlowTests
         world.Frame(1f / 60f);
         Assert.Equal(GameScenes.Title, world.ActiveSceneName);
 
-        world.Frames(3);
+        world.Frames(10);
+        UITapToStart.Instance!.OnClick();
+        world.Frames(2);
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);
         Assert.Equal("main", GameManager.Instance!.CurrentStateId);
     }

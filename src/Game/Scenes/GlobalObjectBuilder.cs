@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// The "GlobalObject" template: the managers that live for the whole process (click sound, back key,
-/// the player's data handlers, the ad layer).
+/// the save manager with the player's data handlers, the ad layer).
 /// </summary>
 internal static class GlobalObjectBuilder
 {
@@ -23,9 +23,12 @@ internal static class GlobalObjectBuilder
 
         new SceneObject("BackKey", root.Transform).AddComponent<BackKeyManager>();
 
-        var data = new SceneObject("PlayerData", root.Transform);
-        data.AddComponent<UserDataHandler>();
-        data.AddComponent<InventoryDataHandler>();
+        var backend = new SceneObject("Backend", root.Transform);
+        backend.AddComponent<BackendService>();
+        backend.AddComponent<TimeManager>();
+
+        // The save manager adds the loader, the saver and the two data handlers to its object when created.
+        new SceneObject("SaveData", root.Transform).AddComponent<SaveDataManager>();
 
         var adsObject = new SceneObject("Ads", root.Transform);
         AdsApiAdMobInitializer initializer = adsObject.AddComponent<AdsApiAdMobInitializer>();

@@ -1,0 +1,6 @@
+namespace Game;
+
+public enum FederationType
+{
+    Google = 0,
+}
