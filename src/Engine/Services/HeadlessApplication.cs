@@ -14,6 +14,8 @@ public sealed class HeadlessApplication : IApplicationServices
 
     public bool IsInternetReachable { get; set; } = true;
 
+    public TimeProvider Time { get; set; } = TimeProvider.System;
+
     public string DataPath
     {
         get

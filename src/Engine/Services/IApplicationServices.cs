@@ -14,4 +14,7 @@ public interface IApplicationServices
 
     /// <summary>Whether the network is believed reachable.</summary>
     bool IsInternetReachable { get; }
+
+    /// <summary>The device clock: the back end's client, its caches and the embedded service read it; tests set a fake one.</summary>
+    TimeProvider Time => TimeProvider.System;
 }

@@ -9,14 +9,16 @@ namespace Services;
 public sealed class BackendReturnObject
 {
     private readonly string? _rowsJson;
+    private readonly string? _returnValueJson;
 
-    public BackendReturnObject(bool isSuccess, string statusCode, string message, string? rowsJson = null, string? insertedRowId = null)
+    public BackendReturnObject(bool isSuccess, string statusCode, string message, string? rowsJson = null, string? insertedRowId = null, string? returnValueJson = null)
     {
         IsSuccess = isSuccess;
         StatusCode = statusCode;
         Message = message;
         _rowsJson = rowsJson;
         InsertedRowId = insertedRowId;
+        _returnValueJson = returnValueJson;
     }
 
     public bool IsSuccess { get; }
@@ -36,13 +38,29 @@ public sealed class BackendReturnObject
     public JsonNode? FlattenRows()
     {
         FlattenCount++;
-        if (_rowsJson is null)
+        return Parse(_rowsJson);
+    }
+
+    /// <summary>The JSON value the operation returned (the server time: an object with "utcTime"); none when it has none or it does not parse.</summary>
+    public JsonNode? GetReturnValue() => Parse(_returnValueJson);
+
+    /// <summary>The whole answer as JSON text, rows included, for the read's log line.</summary>
+    public string ToJson() => new JsonObject
+    {
+        ["statusCode"] = StatusCode,
+        ["message"] = Message,
+        ["rows"] = Parse(_rowsJson),
+    }.ToJsonString();
+
+    private static JsonNode? Parse(string? json)
+    {
+        if (json is null)
         {
             return null;
         }
         try
         {
-            return JsonNode.Parse(_rowsJson);
+            return JsonNode.Parse(json);
         }
         catch (System.Text.Json.JsonException)
         {

@@ -17,6 +17,8 @@ public sealed class DeploymentSettings
         ("WHALE_LEADERBOARD_UUID", static (s, v) => s.LeaderboardUuid = v),
         ("WHALE_AD_UNIT_ID", static (s, v) => s.AdUnitId = v),
         ("WHALE_STORE_PAGE_URL", static (s, v) => s.StorePageUrl = v),
+        ("WHALE_DESKTOP_ACCOUNT", static (s, v) => s.DesktopAccountName = v),
+        ("WHALE_BACKEND_TIMEOUT_SECONDS", static (s, v) => s.BackendTimeoutSeconds = double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double t) ? t : null),
     ];
 
     public string? SavePassword { get; set; }
@@ -26,6 +28,16 @@ public sealed class DeploymentSettings
     public string? AdUnitId { get; set; }
 
     public string? StorePageUrl { get; set; }
+
+    /// <summary>The desktop account the sign-in toolkit signs in; the operating-system user when not set.</summary>
+    public string? DesktopAccountName { get; set; }
+
+    /// <summary>How long a back-end request may take before it is answered as failed; 10 s when not set or not positive.</summary>
+    public double? BackendTimeoutSeconds { get; set; }
+
+    public string EffectiveDesktopAccountName => string.IsNullOrWhiteSpace(DesktopAccountName) ? Environment.UserName : DesktopAccountName;
+
+    public TimeSpan EffectiveBackendTimeout => BackendTimeoutSeconds is > 0 and < 3600 ? TimeSpan.FromSeconds(BackendTimeoutSeconds.Value) : Backend.BackendDefaults.RequestTimeout;
 
     /// <summary>The settings the running game uses; the entry point loads them at start-up.</summary>
     public static DeploymentSettings Current { get; set; } = new();
@@ -52,5 +64,5 @@ public sealed class DeploymentSettings
 
     /// <summary>Never prints the password.</summary>
     public override string ToString() =>
-        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}";
+        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}, desktop account: {DesktopAccountName ?? "not set"}, back-end time-out: {BackendTimeoutSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "not set"}";
 }

@@ -1,0 +1,64 @@
+using System.Text.Json;
+
+namespace Services;
+
+/// <summary>
+/// What the device keeps of its sign-in between launches: the guest identity and the refresh token, in
+/// one owner-only file written atomically. Never logged. An unreadable file counts as none.
+/// </summary>
+public sealed class DeviceCredentialStore
+{
+    public const string FileName = "backend.credentials";
+
+    private readonly string _path;
+    private readonly Lock _gate = new();
+    private Stored? _cache;
+
+    public DeviceCredentialStore(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        _path = Path.Combine(folder, FileName);
+    }
+
+    public string? GuestId => Load().GuestId;
+
+    public string? RefreshToken => Load().RefreshToken;
+
+    public void Save(string? guestId, string? refreshToken) => Update(_ => new Stored(guestId, refreshToken));
+
+    public void ForgetGuest() => Update(s => s with { GuestId = null });
+
+    private void Update(Func<Stored, Stored> change)
+    {
+        lock (_gate)
+        {
+            Stored next = change(Load());
+            OwnerOnlyFile.WriteAtomically(_path, JsonSerializer.SerializeToUtf8Bytes(next));
+            _cache = next;
+        }
+    }
+
+    private Stored Load()
+    {
+        lock (_gate)
+        {
+            if (_cache is null)
+            {
+                try
+                {
+                    _cache = OwnerOnlyFile.Read(_path) is { } bytes ? JsonSerializer.Deserialize<Stored>(bytes) ?? new Stored(null, null) : new Stored(null, null);
+                }
+                catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+                {
+                    _cache = new Stored(null, null);
+                }
+            }
+            return _cache;
+        }
+    }
+
+    private sealed record Stored(string? GuestId, string? RefreshToken)
+    {
+        public override string ToString() => "stored credentials";
+    }
+}

@@ -1,0 +1,6 @@
+namespace Services;
+
+public enum FederationType
+{
+    Google = 1,
+}

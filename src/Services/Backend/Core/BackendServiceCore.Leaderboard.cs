@@ -1,0 +1,66 @@
+namespace Services.Backend;
+
+public sealed partial class BackendServiceCore
+{
+    private BackendAnswer UpdateLeaderboard(IBackendStorageUnit unit, long owner, BackendRequest.UpdateLeaderboard request)
+    {
+        if (!_options.Leaderboards.Contains(request.LeaderboardId))
+        {
+            return new BackendAnswer(404, BackendMessages.LeaderboardNotFound);
+        }
+        if (!IsKnownTable(request.Table))
+        {
+            return new BackendAnswer(404, BackendMessages.TableNotFound);
+        }
+        if (string.IsNullOrEmpty(request.InDate) || request.InDate.Length > 64)
+        {
+            return new BackendAnswer(400, BackendMessages.BadInDate);
+        }
+        if (UserDataTable.ParseColumns(request.ColumnsJson) is not { BestScore: { } score } values)
+        {
+            return new BackendAnswer(400, BackendMessages.BadColumns);
+        }
+        // Another account's row id finds nothing: rows are only ever addressed within their owner's.
+        if (unit.UpdateUserRows(owner, request.InDate, values) == 0)
+        {
+            return new BackendAnswer(404, BackendMessages.RowNotFound);
+        }
+        unit.SetLeaderboardScore(request.LeaderboardId, owner, score);
+        return new BackendAnswer(200, BackendMessages.Success);
+    }
+
+    private BackendAnswer FetchLeaderboard(IBackendStorageUnit unit, long owner, BackendRequest.FetchLeaderboard request)
+    {
+        if (!_options.Leaderboards.Contains(request.LeaderboardId))
+        {
+            return new BackendAnswer(404, BackendMessages.LeaderboardNotFound);
+        }
+        if (unit.GetLeaderboardScore(request.LeaderboardId, owner) is not { } score)
+        {
+            return new BackendAnswer(404, BackendMessages.UserRankNotFound);
+        }
+        int gap = Math.Clamp(request.Gap, 0, _options.MaxLeaderboardGap);
+        var page = new List<StoredRank>(2 * gap + 1);
+        page.AddRange(unit.ReadAbove(request.LeaderboardId, score, owner, gap));
+        page.AddRange(unit.ReadFromDown(request.LeaderboardId, score, owner, gap));
+        // Two counts for the page's first row; the page is contiguous, so the rest are numbered from them.
+        StoredRank first = page[0];
+        int firstRank = unit.CountHigherScores(request.LeaderboardId, first.Score) + 1;
+        int ahead = unit.CountAhead(request.LeaderboardId, first.Score, first.AccountId);
+        var rows = new List<BackendAnswer.LeaderboardRow>(page.Count);
+        int rank = firstRank;
+        for (int i = 0; i < page.Count; i++)
+        {
+            StoredRank entry = page[i];
+            if (i > 0 && entry.Score != page[i - 1].Score)
+            {
+                rank = ahead + i + 1;
+            }
+            rows.Add(new BackendAnswer.LeaderboardRow(entry.GamerInDate, entry.Nickname ?? "", Text(entry.Score), Text(rank), Text(ahead + i), "", ""));
+        }
+        int total = unit.CountLeaderboard(request.LeaderboardId);
+        return new BackendAnswer(200, BackendMessages.Success) { Leaderboard = new BackendAnswer.LeaderboardPage(total, rows) };
+    }
+
+    private static string Text(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+}

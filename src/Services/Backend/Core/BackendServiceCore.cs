@@ -1,0 +1,96 @@
+using System.Data.Common;
+using Microsoft.Extensions.Logging;
+using Microsoft.Extensions.Logging.Abstractions;
+
+namespace Services.Backend;
+
+/// <summary>
+/// The back end's rules: accounts, tokens, nicknames, the user-data rows and the leaderboards. Plain
+/// requests in, plain answers out, one storage transaction per request; a request that fails writes
+/// nothing. Safe to call from several threads: the storage serialises its units.
+/// </summary>
+public sealed partial class BackendServiceCore
+{
+    private readonly IBackendStorage _storage;
+    private readonly TimeProvider _time;
+    private readonly BackendServiceOptions _options;
+    private readonly ILogger _log;
+
+    public BackendServiceCore(IBackendStorage storage, TimeProvider time, BackendServiceOptions options, ILogger? logger = null)
+    {
+        _storage = storage ?? throw new ArgumentNullException(nameof(storage));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
+        _options = options ?? throw new ArgumentNullException(nameof(options));
+        _log = logger ?? NullLogger.Instance;
+    }
+
+    public BackendAnswer Handle(BackendRequest request)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        DateTime now = _time.GetUtcNow().UtcDateTime;
+        try
+        {
+            using IBackendStorageUnit unit = _storage.Begin();
+            BackendAnswer answer = Dispatch(unit, request, now);
+            if (answer.IsSuccess)
+            {
+                unit.Commit();
+            }
+            return answer;
+        }
+        catch (Exception ex) when (ex is DbException or BackendStorageException or IOException or System.Text.Json.JsonException)
+        {
+            _log.LogError("Request {Operation} failed in the storage: {Reason}", request.Operation, ex.Message);
+            return new BackendAnswer(500, BackendMessages.ServiceError);
+        }
+    }
+
+    private BackendAnswer Dispatch(IBackendStorageUnit unit, BackendRequest request, DateTime now)
+    {
+        switch (request)
+        {
+            case BackendRequest.GuestSignIn guest:
+                return GuestSignIn(unit, guest, now);
+            case BackendRequest.TokenSignIn token:
+                return TokenSignIn(unit, token, now);
+            case BackendRequest.FederatedSignIn federated:
+                return FederatedSignIn(unit, federated, now);
+        }
+        string? accessToken = request switch
+        {
+            BackendRequest.UpdateNickname r => r.AccessToken,
+            BackendRequest.ReadRows r => r.AccessToken,
+            BackendRequest.InsertRow r => r.AccessToken,
+            BackendRequest.UpdateRows r => r.AccessToken,
+            BackendRequest.UpdateLeaderboard r => r.AccessToken,
+            BackendRequest.FetchLeaderboard r => r.AccessToken,
+            BackendRequest.ServerTime r => r.AccessToken,
+            _ => null,
+        };
+        long? account = BackendSecrets.LooksLikeToken(accessToken)
+            ? unit.FindCredential(CredentialKind.Access, BackendSecrets.Hash(accessToken!), now)
+            : null;
+        if (account is not { } owner)
+        {
+            return new BackendAnswer(401, BackendMessages.BadAccessToken);
+        }
+        return request switch
+        {
+            BackendRequest.UpdateNickname r => UpdateNickname(unit, owner, r.Nickname),
+            BackendRequest.ReadRows r => ReadRows(unit, owner, r.Table),
+            BackendRequest.InsertRow r => InsertRow(unit, owner, r, now),
+            BackendRequest.UpdateRows r => UpdateRows(unit, owner, r),
+            BackendRequest.UpdateLeaderboard r => UpdateLeaderboard(unit, owner, r),
+            BackendRequest.FetchLeaderboard r => FetchLeaderboard(unit, owner, r),
+            BackendRequest.ServerTime => ServerTime(now),
+            _ => new BackendAnswer(400, BackendMessages.BadColumns),
+        };
+    }
+
+    private static BackendAnswer ServerTime(DateTime now) =>
+        new(200, BackendMessages.Success) { ValueJson = "{\"utcTime\":\"" + BackendTime.Format(now) + "\"}" };
+
+    /// <summary>Row and account ids: the time of creation to the tick and a random tail, unique under the storage's constraint.</summary>
+    private static string NewInDate(DateTime now) =>
+        now.ToString("yyyyMMddHHmmssfffffff", System.Globalization.CultureInfo.InvariantCulture) + Convert.ToHexStringLower(System.Security.Cryptography.RandomNumberGenerator.GetBytes(4));
+}

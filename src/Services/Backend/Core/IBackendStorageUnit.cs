@@ -1,0 +1,58 @@
+namespace Services.Backend;
+
+/// <summary>
+/// The operations the service's rules need, inside one transaction. Disposing without
+/// <see cref="Commit"/> rolls everything back. Failures throw <see cref="System.Data.Common.DbException"/>
+/// or <see cref="BackendStorageException"/>.
+/// </summary>
+public interface IBackendStorageUnit : IDisposable
+{
+    void Commit();
+
+    long CreateAccount(string gamerInDate, DateTime nowUtc);
+
+    StoredAccount? GetAccount(long accountId);
+
+    /// <summary>The account of a credential hash that has not expired at <paramref name="nowUtc"/>.</summary>
+    long? FindCredential(CredentialKind kind, byte[] hash, DateTime nowUtc);
+
+    void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc);
+
+    void RemoveExpiredCredentials(long accountId, DateTime nowUtc);
+
+    long? FindFederatedAccount(string provider, string subject);
+
+    void LinkFederation(string provider, string subject, long accountId);
+
+    /// <summary>Records a federation token's id as used; false when it already was. Forgets ids that expired.</summary>
+    bool MarkFederationTokenUsed(string tokenId, DateTime expiresUtc, DateTime nowUtc);
+
+    long? FindAccountByNickname(string nickname);
+
+    void SetNickname(long accountId, string nickname);
+
+    /// <summary>The owner's rows of the user-data table, oldest first.</summary>
+    IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId);
+
+    void InsertUserRow(long ownerId, string inDate, UserRowValues values);
+
+    /// <summary>Sets the given (non-null) values on the owner's row <paramref name="inDate"/>, or on all the owner's rows when it is null; the count of rows changed.</summary>
+    int UpdateUserRows(long ownerId, string? inDate, UserRowValues values);
+
+    void SetLeaderboardScore(string leaderboardId, long accountId, long score);
+
+    long? GetLeaderboardScore(string leaderboardId, long accountId);
+
+    int CountLeaderboard(string leaderboardId);
+
+    int CountHigherScores(string leaderboardId, long score);
+
+    /// <summary>Entries ranked before the account's place: higher scores, and equal scores placed ahead of it (higher account ids).</summary>
+    int CountAhead(string leaderboardId, long score, long accountId);
+
+    /// <summary>Up to <paramref name="limit"/> entries ranked just above the account (score, then account id, both highest first), nearest last.</summary>
+    IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit);
+
+    /// <summary>The account's entry and up to <paramref name="limit"/> entries ranked just below it, in rank order.</summary>
+    IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit);
+}

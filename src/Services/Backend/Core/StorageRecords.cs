@@ -1,0 +1,20 @@
+namespace Services.Backend;
+
+public enum CredentialKind
+{
+    Guest = 1,
+    Refresh = 2,
+    Access = 3,
+}
+
+public sealed record StoredAccount(long Id, string GamerInDate, string? Nickname);
+
+/// <summary>Column values of a user-data row as stored: the time as round-trip UTC text, the records as JSON object text.</summary>
+public sealed record UserRowValues(string? SavedUtcTime, string? UserDataJson, string? InventoryDataJson, long? BestScore)
+{
+    public bool IsEmpty => SavedUtcTime is null && UserDataJson is null && InventoryDataJson is null && BestScore is null;
+}
+
+public sealed record StoredUserRow(string InDate, UserRowValues Values);
+
+public sealed record StoredRank(long AccountId, string GamerInDate, string? Nickname, long Score);

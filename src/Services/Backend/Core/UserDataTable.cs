@@ -1,0 +1,94 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Services.Backend;
+
+/// <summary>
+/// The one game-data table the service knows, "userdata_table", and its columns: names from a request
+/// are checked against these before anything reaches the storage.
+/// </summary>
+public static class UserDataTable
+{
+    public const string Name = "userdata_table";
+    public const string InDate = "inDate";
+    public const string SavedUtcTime = "savedUtcTime";
+    public const string UserData = "userData";
+    public const string InventoryData = "inventoryData";
+    public const string BestScore = "bestScore";
+
+    private const int MaxColumnsJsonLength = 64 * 1024;
+
+    /// <summary>The values of a JSON object of columns; none when a name is unknown or a value has the wrong form.</summary>
+    public static UserRowValues? ParseColumns(string? columnsJson)
+    {
+        if (columnsJson is null || columnsJson.Length > MaxColumnsJsonLength)
+        {
+            return null;
+        }
+        JsonObject? columns;
+        try
+        {
+            columns = JsonNode.Parse(columnsJson) as JsonObject;
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        if (columns is null)
+        {
+            return null;
+        }
+        string? saved = null, user = null, inventory = null;
+        long? best = null;
+        foreach ((string name, JsonNode? value) in columns)
+        {
+            switch (name)
+            {
+                case SavedUtcTime when value is JsonValue v && v.TryGetValue(out string? text) && BackendTime.TryParse(text, out DateTime time):
+                    saved = BackendTime.Format(time);
+                    break;
+                case UserData when value is JsonObject:
+                    user = value.ToJsonString();
+                    break;
+                case InventoryData when value is JsonObject:
+                    inventory = value.ToJsonString();
+                    break;
+                case BestScore when value is JsonValue v && v.TryGetValue(out int score):
+                    best = score;
+                    break;
+                default:
+                    return null;
+            }
+        }
+        return new UserRowValues(saved, user, inventory, best);
+    }
+
+    /// <summary>Rows as the client receives them: one object per row, "inDate" first, stored columns only.</summary>
+    public static string RowsToJson(IReadOnlyList<StoredUserRow> rows)
+    {
+        var array = new JsonArray();
+        foreach (StoredUserRow row in rows)
+        {
+            var item = new JsonObject { [InDate] = row.InDate };
+            UserRowValues v = row.Values;
+            if (v.SavedUtcTime is not null)
+            {
+                item[SavedUtcTime] = v.SavedUtcTime;
+            }
+            if (v.UserDataJson is not null)
+            {
+                item[UserData] = JsonNode.Parse(v.UserDataJson);
+            }
+            if (v.InventoryDataJson is not null)
+            {
+                item[InventoryData] = JsonNode.Parse(v.InventoryDataJson);
+            }
+            if (v.BestScore is { } best)
+            {
+                item[BestScore] = best;
+            }
+            array.Add(item);
+        }
+        return array.ToJsonString();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Services.Backend;
+
+/// <summary>The fixed statuses and messages of the service; the game tests some of them by text.</summary>
+public static class BackendMessages
+{
+    public const string Success = "Success";
+    public const string BadCustomId = "bad customId";
+    public const string BadRefreshToken = "bad refreshToken";
+    public const string NoRefreshToken = "no refreshToken on this device";
+    public const string BadAccessToken = "bad accessToken";
+    public const string BadFederationToken = "bad federation token";
+    public const string BadProvider = "bad federation provider";
+    public const string DuplicatedNickname = "Duplicated nickname";
+    public const string BadNickname = "bad nickname: 1 to 20 characters, no control characters";
+    public const string TableNotFound = "table not found";
+    public const string BadColumns = "bad column values";
+    public const string RowNotFound = "row not found";
+    public const string BadInDate = "bad inDate";
+    public const string LeaderboardNotFound = "leaderboard not found";
+    public const string UserRankNotFound = "userRank not found";
+    public const string ServiceError = "service error";
+    public const string ServiceUnavailable = "service unavailable";
+    public const string Unreachable = "service unreachable";
+    public const string TimedOut = "request timed out";
+}

@@ -1,0 +1,153 @@
+using Microsoft.Data.Sqlite;
+
+namespace Services.Backend.Sqlite;
+
+public sealed partial class SqliteBackendStorage
+{
+    private sealed class Unit(SqliteBackendStorage owner, SqliteTransaction transaction) : IBackendStorageUnit
+    {
+        private bool _done;
+
+        public void Commit()
+        {
+            transaction.Commit();
+            _done = true;
+        }
+
+        public void Dispose()
+        {
+            if (!_done)
+            {
+                _done = true;
+                try
+                {
+                    transaction.Rollback();
+                }
+                catch (SqliteException)
+                {
+                    // SQLite may already have rolled back after a full disk; there is nothing left to undo.
+                }
+            }
+            transaction.Dispose();
+            owner._gate.Exit();
+        }
+
+        public long CreateAccount(string gamerInDate, DateTime nowUtc) =>
+            ScalarLong(SqliteBackendSql.CreateAccount, ("$inDate", gamerInDate), ("$now", nowUtc.Ticks))!.Value;
+
+        public StoredAccount? GetAccount(long accountId)
+        {
+            using SqliteCommand command = Command(SqliteBackendSql.GetAccount, ("$id", accountId));
+            using SqliteDataReader reader = command.ExecuteReader();
+            return reader.Read() ? new StoredAccount(reader.GetInt64(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2)) : null;
+        }
+
+        public long? FindCredential(CredentialKind kind, byte[] hash, DateTime nowUtc) =>
+            ScalarLong(SqliteBackendSql.FindCredential, ("$hash", hash), ("$kind", (int)kind), ("$now", nowUtc.Ticks));
+
+        public void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc) =>
+            Run(SqliteBackendSql.AddCredential, ("$hash", hash), ("$kind", (int)kind), ("$account", accountId), ("$expires", expiresUtc?.Ticks));
+
+        public void RemoveExpiredCredentials(long accountId, DateTime nowUtc) =>
+            Run(SqliteBackendSql.PruneExpiredCredentials, ("$account", accountId), ("$now", nowUtc.Ticks));
+
+        public long? FindFederatedAccount(string provider, string subject) =>
+            ScalarLong(SqliteBackendSql.FindFederation, ("$provider", provider), ("$subject", subject));
+
+        public void LinkFederation(string provider, string subject, long accountId) =>
+            Run(SqliteBackendSql.LinkFederation, ("$provider", provider), ("$subject", subject), ("$account", accountId));
+
+        public bool MarkFederationTokenUsed(string tokenId, DateTime expiresUtc, DateTime nowUtc)
+        {
+            Run(SqliteBackendSql.PruneFederationTokens, ("$now", nowUtc.Ticks));
+            return Run(SqliteBackendSql.UseFederationToken, ("$id", tokenId), ("$expires", expiresUtc.Ticks)) == 1;
+        }
+
+        public long? FindAccountByNickname(string nickname) => ScalarLong(SqliteBackendSql.FindNickname, ("$nickname", nickname));
+
+        public void SetNickname(long accountId, string nickname) => Run(SqliteBackendSql.SetNickname, ("$nickname", nickname), ("$id", accountId));
+
+        public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId)
+        {
+            var rows = new List<StoredUserRow>();
+            using SqliteCommand command = Command(SqliteBackendSql.ReadUserRows, ("$owner", ownerId));
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var values = new UserRowValues(Text(reader, 1), Text(reader, 2), Text(reader, 3), reader.IsDBNull(4) ? null : reader.GetInt64(4));
+                rows.Add(new StoredUserRow(reader.GetString(0), values));
+            }
+            return rows;
+        }
+
+        public void InsertUserRow(long ownerId, string inDate, UserRowValues values) =>
+            Run(SqliteBackendSql.InsertUserRow, ("$inDate", inDate), ("$owner", ownerId), ("$saved", values.SavedUtcTime),
+                ("$user", values.UserDataJson), ("$inventory", values.InventoryDataJson), ("$best", values.BestScore));
+
+        public int UpdateUserRows(long ownerId, string? inDate, UserRowValues values) =>
+            Run(SqliteBackendSql.UpdateUserRows, ("$owner", ownerId), ("$inDate", inDate), ("$saved", values.SavedUtcTime),
+                ("$user", values.UserDataJson), ("$inventory", values.InventoryDataJson), ("$best", values.BestScore));
+
+        public void SetLeaderboardScore(string leaderboardId, long accountId, long score) =>
+            Run(SqliteBackendSql.SetScore, ("$board", leaderboardId), ("$account", accountId), ("$score", score));
+
+        public long? GetLeaderboardScore(string leaderboardId, long accountId) =>
+            ScalarLong(SqliteBackendSql.GetScore, ("$board", leaderboardId), ("$account", accountId));
+
+        public int CountLeaderboard(string leaderboardId) => (int)ScalarLong(SqliteBackendSql.CountBoard, ("$board", leaderboardId))!.Value;
+
+        public int CountHigherScores(string leaderboardId, long score) =>
+            (int)ScalarLong(SqliteBackendSql.CountHigher, ("$board", leaderboardId), ("$score", score))!.Value;
+
+        public int CountAhead(string leaderboardId, long score, long accountId) =>
+            (int)ScalarLong(SqliteBackendSql.CountAhead, ("$board", leaderboardId), ("$score", score), ("$account", accountId))!.Value;
+
+        public IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit)
+        {
+            List<StoredRank> rows = ReadRanks(SqliteBackendSql.ReadAbove, leaderboardId, score, accountId, limit);
+            rows.Reverse();
+            return rows;
+        }
+
+        public IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit) =>
+            ReadRanks(SqliteBackendSql.ReadFromDown, leaderboardId, score, accountId, limit + 1);
+
+        private List<StoredRank> ReadRanks(string sql, string leaderboardId, long score, long accountId, int limit)
+        {
+            var rows = new List<StoredRank>(limit);
+            using SqliteCommand command = Command(sql, ("$board", leaderboardId), ("$score", score), ("$account", accountId), ("$limit", limit));
+            using SqliteDataReader reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                rows.Add(new StoredRank(reader.GetInt64(0), reader.GetString(1), Text(reader, 2), reader.GetInt64(3)));
+            }
+            return rows;
+        }
+
+        private static string? Text(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetString(column);
+
+        private long? ScalarLong(string sql, params (string Name, object? Value)[] parameters)
+        {
+            using SqliteCommand command = Command(sql, parameters);
+            return command.ExecuteScalar() is long value ? value : null;
+        }
+
+        private int Run(string sql, params (string Name, object? Value)[] parameters)
+        {
+            using SqliteCommand command = Command(sql, parameters);
+            return command.ExecuteNonQuery();
+        }
+
+        private SqliteCommand Command(string sql, params (string Name, object? Value)[] parameters)
+        {
+            SqliteCommand command = owner._connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = sql;
+            foreach ((string name, object? value) in parameters)
+            {
+                command.Parameters.AddWithValue(name, value ?? DBNull.Value);
+            }
+            return command;
+        }
+    }
+}
