@@ -29,7 +29,13 @@ internal static class Program
             return 0;
         }
         using World world = DesktopHost.CreateWorld(options, GameName);
-        DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings.Current = settings;
+        string data = world.Application.DataPath;
+        TimeProvider clock = world.Application.Time;
+        using BackendClient backend = EmbeddedBackend.CreateClient(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        BackendClient.Current = backend;
+        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, clock);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
         IUiDrawSource ui = UiDrawSource.FromFill(items => UiSystem.Of(world).CollectDrawItems(items));

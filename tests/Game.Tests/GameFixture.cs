@@ -24,11 +24,11 @@ internal sealed class GameFixture : IDisposable
         configure?.Invoke(options);
         Network = new AdNetwork(options, null, new FakeTimeProvider());
         AdNetwork.Current = Network;
-        TestBackend.MakeReturning(Backend, TestBackend.Start.UtcDateTime.AddDays(-1));
+        _test.MakeReturning(TestBackend.Start.UtcDateTime.AddDays(-1));
         TitleManager.IsPassed = false;
         GameScenes.Register();
         World.LoadSceneNow(GameScenes.Title);
-        if (!RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf, 2f))
+        if (!_test.RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf))
         {
             throw new InvalidOperationException("The title did not reach tap to start.");
         }
@@ -36,7 +36,9 @@ internal sealed class GameFixture : IDisposable
         Frames(5);
     }
 
-    public InterimBackend Backend => _test.Backend;
+    public TestBackend Backend => _test.Backend;
+
+    public GameTestWorld Test => _test;
 
     public string DataPath => _test.DataPath;
 

@@ -11,12 +11,12 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
-        TestBackend.MakeReturning(test.Backend, TestBackend.Start.UtcDateTime);
+        test.MakeReturning(TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
         world.LoadSceneNow(GameScenes.Title);
-        world.Frames(10);
+        Assert.True(test.RunUntil(() => UITapToStart.Instance!.GameObject.ActiveSelf));
         Assert.Equal(GameScenes.Title, world.ActiveSceneName);
         UITapToStart.Instance!.OnClick();
         world.Frames(2);
@@ -41,7 +41,7 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
-        TestBackend.MakeReturning(test.Backend, TestBackend.Start.UtcDateTime);
+        test.MakeReturning(TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
@@ -51,7 +51,7 @@ public sealed class SceneFlowTests
         world.Frame(1f / 60f);
         Assert.Equal(GameScenes.Title, world.ActiveSceneName);
 
-        world.Frames(10);
+        Assert.True(test.RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf));
         UITapToStart.Instance!.OnClick();
         world.Frames(2);
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);

@@ -1,30 +1,48 @@
+using Engine;
 using Microsoft.Extensions.Time.Testing;
+using Services;
+using Services.Backend;
 
 namespace Game.Tests;
 
-/// <summary>The back end the tests start from: a new player (no token, no row, no nickname) or a returning one.</summary>
-internal static class TestBackend
+/// <summary>
+/// The embedded back end (SQLite in the test's data folder) behind the game, with a fake device clock
+/// and faults the tests set. Its answers come from a worker thread through the main-thread queue, so
+/// the tests run frames until they arrive.
+/// </summary>
+internal sealed class TestBackend : IDisposable
 {
     public static readonly DateTimeOffset Start = new(2025, 3, 1, 9, 0, 0, TimeSpan.Zero);
 
-    /// <summary>A fresh back end and device clock, and the process-wide clock offset back at zero.</summary>
-    public static (InterimBackend Backend, FakeTimeProvider Clock) Reset()
+    public TestBackend(string dataPath, HeadlessApplication application)
     {
-        var clock = new FakeTimeProvider(Start);
-        InterimBackend.DeviceTime = clock;
-        InterimBackend.Current = new InterimBackend();
+        DataPath = dataPath;
+        Clock = new FakeTimeProvider(Start);
+        application.Time = Clock;
+        Faults = new BackendFaults();
+        Client = EmbeddedBackend.CreateClient(dataPath, Clock, faults: Faults);
+        // Opened here too, so that a test can set up accounts before the game's holder exists.
+        Client.Initialize();
+        BackendClient.Current = Client;
+        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(dataPath, "desktop-user", Clock);
         TimeManager.intervalServerToLocal = TimeSpan.Zero;
-        return (InterimBackend.Current, clock);
     }
 
-    /// <summary>A player whose stored token is accepted, who has a nickname and a server row.</summary>
-    public static void MakeReturning(InterimBackend backend, DateTime savedUtc, UserData? userData = null)
+    public string DataPath { get; }
+
+    public FakeTimeProvider Clock { get; }
+
+    public BackendFaults Faults { get; }
+
+    public BackendClient Client { get; }
+
+    public void Fail(BackendOperation operation, int status = 500, string message = "service error") => Faults.Answer(operation, status, message);
+
+    public void Dispose()
     {
-        backend.HasStoredToken = true;
-        backend.NickName = "고래";
-        backend.HasRow = true;
-        backend.RowSavedUtcText = savedUtc.ToString("O");
-        backend.RowUserDataJson = SaveDataJson.Serialize(userData ?? new UserData());
-        backend.RowInventoryJson = SaveDataJson.Serialize(new InventoryMeta());
+        BackendClient.Current = null;
+        SignInToolkit.Current = null;
+        TimeManager.intervalServerToLocal = TimeSpan.Zero;
+        Client.Dispose();
     }
 }

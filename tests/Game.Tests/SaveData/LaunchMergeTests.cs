@@ -1,4 +1,5 @@
 using Engine;
+using Services.Backend;
 using Xunit;
 
 namespace Game.Tests;
@@ -71,7 +72,7 @@ public sealed class LaunchMergeTests
     {
         using var f = new SaveFixture();
         f.WriteLocal(T, coin: 11);
-        f.Backend.FailRead = true;
+        f.Backend.Fail(BackendOperation.ReadRows);
 
         Result_SaveData_Load result = f.Load();
 
@@ -79,8 +80,9 @@ public sealed class LaunchMergeTests
         Assert.Equal("Fail", result.Message);
         Assert.False(SaveDataManager.Initializer!.IsInitialized);
         Assert.Equal(0, f.User.Coin);
-        Assert.Equal(0, f.SaveAndWait(force: true));
-        Assert.Equal(0, f.Backend.RowUpdateCount);
+        Assert.True(f.SaveAndWait(force: true));
+        f.Backend.Faults.Clear();
+        Assert.Null(f.Test.ServerRow());
     }
 
     [Fact]

@@ -12,11 +12,14 @@ internal sealed class SaveFixture : IDisposable
         GameScenes.Register();
         World.RegisterScene("Saves", static () => new SceneObject("init").AddComponent<AppInitializer>());
         World.LoadSceneNow("Saves");
+        _test.SignInAsGuest();
     }
+
+    public GameTestWorld Test => _test;
 
     public World World => _test.World;
 
-    public InterimBackend Backend => _test.Backend;
+    public TestBackend Backend => _test.Backend;
 
     public Microsoft.Extensions.Time.Testing.FakeTimeProvider Clock => _test.Clock;
 
@@ -35,25 +38,21 @@ internal sealed class SaveFixture : IDisposable
     {
         Result_SaveData_Load? answer = null;
         SaveDataManager.Initializer!.Initialize(r => answer = r);
-        for (int i = 0; i < 30 && answer is null; i++)
-        {
-            Frames(1);
-        }
+        _test.RunUntil(() => answer is not null);
         return answer ?? throw new InvalidOperationException("The launch load never answered.");
     }
 
-    /// <summary>Saves and runs frames until the save has called back; the number of frames it took.</summary>
-    public int SaveAndWait(bool force)
+    /// <summary>Saves and runs frames until the save has called back; true when it called back inside the call.</summary>
+    public bool SaveAndWait(bool force)
     {
         bool done = false;
         Saver.Save(force, () => done = true);
-        int frames = 0;
-        while (!done && frames < 30)
+        bool atOnce = done;
+        if (!_test.RunUntil(() => done))
         {
-            Frames(1);
-            frames++;
+            throw new InvalidOperationException("The save never called back.");
         }
-        return done ? frames : throw new InvalidOperationException("The save never called back.");
+        return atOnce;
     }
 
     public void WriteLocal(DateTime savedUtc, int coin)
@@ -66,8 +65,11 @@ internal sealed class SaveFixture : IDisposable
         });
     }
 
-    public void WriteServer(DateTime savedUtc, int coin) =>
-        TestBackend.MakeReturning(Backend, savedUtc, new UserData { Coin = coin });
+    public void WriteServer(DateTime savedUtc, int coin) => _test.SetServerRow(savedUtc, new UserData { Coin = coin });
+
+    public int ServerCoin => _test.ServerRow()?.User?.Coin ?? -1;
+
+    public DateTime? ServerSavedUtc => _test.ServerRow()?.SavedUtc;
 
     public void Dispose() => _test.Dispose();
 }

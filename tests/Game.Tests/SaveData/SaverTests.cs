@@ -1,4 +1,5 @@
 using Engine;
+using Services.Backend;
 using Xunit;
 
 namespace Game.Tests;
@@ -28,7 +29,7 @@ public sealed class SaverTests
         Assert.True(called);
         Assert.Empty(Directory.GetFiles(f.DataPath, "playerData.es3"));
         f.Frames(3);
-        Assert.Equal(0, f.Backend.RowUpdateCount);
+        Assert.Equal(5, f.ServerCoin);
     }
 
     [Theory]
@@ -42,10 +43,10 @@ public sealed class SaverTests
         f.Clock.Advance(TimeSpan.FromSeconds(Math.Max(0, secondsLater)));
         f.User.PlusCoin(3);
 
-        int frames = f.SaveAndWait(force: false);
+        bool atOnce = f.SaveAndWait(force: false);
 
-        Assert.Equal(server ? 1 : 0, f.Backend.RowUpdateCount);
-        Assert.Equal(server, frames > 0);
+        Assert.Equal(server ? 8 : 5, f.ServerCoin);
+        Assert.Equal(!server, atOnce);
         Assert.Equal(8, LocalStorage.Load()!.UserData!.Coin);
     }
 
@@ -57,7 +58,7 @@ public sealed class SaverTests
 
         f.SaveAndWait(force: true);
 
-        Assert.Equal(1, f.Backend.RowUpdateCount);
+        Assert.Equal(TestBackend.Start.UtcDateTime.AddSeconds(5), f.ServerSavedUtc);
         Assert.Equal(TestBackend.Start.UtcDateTime.AddSeconds(5), f.Saver.ServerSavedUtc);
         Assert.False(f.Log.Contains("[SaveDataSaver] check interval"));
     }
@@ -66,16 +67,16 @@ public sealed class SaverTests
     public void AFailedServerWriteIsNotRecordedSoTheNextSaveTriesAgain()
     {
         using SaveFixture f = Loaded();
-        f.Backend.FailUpdate = true;
+        f.Backend.Fail(BackendOperation.UpdateRows);
         f.Clock.Advance(TimeSpan.FromMinutes(10));
         f.SaveAndWait(force: false);
         Assert.Equal(TestBackend.Start.UtcDateTime, f.Saver.ServerSavedUtc);
 
-        f.Backend.FailUpdate = false;
+        f.Backend.Faults.Clear();
         f.Clock.Advance(TimeSpan.FromSeconds(1));
         f.SaveAndWait(force: false);
 
-        Assert.Equal(1, f.Backend.RowUpdateCount);
+        Assert.Equal(TestBackend.Start.UtcDateTime.AddMinutes(10).AddSeconds(1), f.ServerSavedUtc);
         Assert.Equal(TestBackend.Start.UtcDateTime.AddMinutes(10).AddSeconds(1), f.Saver.ServerSavedUtc);
     }
 
@@ -91,7 +92,7 @@ public sealed class SaverTests
 
         Assert.True(f.Log.Contains("playerData.es3", LogLevel.Error));
         Assert.Equal(9, f.User.Coin);
-        Assert.Equal(1, f.Backend.RowUpdateCount);
+        Assert.Equal(9, f.ServerCoin);
     }
 
     [Fact]
@@ -114,8 +115,7 @@ public sealed class SaverTests
         bool quit = false;
         f.Saver.SaveForQuit(() => quit = true);
         Assert.False(f.Saver.IsSaveLock);
-        f.Frames(2);
-        Assert.True(quit);
+        Assert.True(f.Test.RunUntil(() => quit));
         Assert.True(f.Saver.IsSaveLock);
 
         f.User.PlusCoin(100);
@@ -125,7 +125,7 @@ public sealed class SaverTests
         f.Frames(3);
 
         Assert.True(called);
-        Assert.Equal(1, f.Backend.RowUpdateCount);
+        Assert.Equal(6, f.ServerCoin);
         Assert.Equal(6, LocalStorage.Load()!.UserData!.Coin);
     }
 

@@ -1,8 +1,13 @@
+using System.Text.Json.Nodes;
 using Engine;
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
+
+// Interim game-side layer over the back end's client, until the back-end holder lands: only what the
+// title flow, the saver and the end of a run call.
 
 /// <summary>Interim back-end holder: adds and publishes the four sub-services on its own object.</summary>
 public sealed class BackendService : Behaviour
@@ -12,8 +17,19 @@ public sealed class BackendService : Behaviour
     public static BackendService_Leaderboard? Leaderboard { get; private set; }
     public static BackendService_UserInfo? UserInfo { get; private set; }
 
+    internal static BackendClient? Client => BackendClient.Current;
+
     protected internal override void Awake()
     {
+        BackendReturnObject? init = Client?.Initialize();
+        if (init is null || !init.IsSuccess)
+        {
+            Debug.LogError("초기화 실패 : " + (init?.ToString() ?? "no back-end client"));
+        }
+        else
+        {
+            Debug.Log("초기화 성공 : " + init);
+        }
         UserDataTable = GameObject.AddComponent<BackendService_UserDataTable>();
         Login = GameObject.AddComponent<BackendService_Login>();
         Leaderboard = GameObject.AddComponent<BackendService_Leaderboard>();
@@ -27,73 +43,82 @@ public sealed class BackendService : Behaviour
         Leaderboard = null;
         UserInfo = null;
     }
+
+    /// <summary>Calls the client, or answers "no service" on the next frame when there is none.</summary>
+    internal static void Call(Action<BackendClient, Action<BackendReturnObject>> request, Action<BackendReturnObject> onAnswer)
+    {
+        BackendClient? client = Client;
+        if (client is null)
+        {
+            World.Current.MainThread.Post(() => onAnswer(new BackendReturnObject(false, "503", BackendMessages.ServiceUnavailable)));
+            return;
+        }
+        request(client, onAnswer);
+    }
 }
 
 public sealed class BackendService_Login : Behaviour
 {
     public void LoginWithTheBackendToken(Action<Result_BE_LoginWithTheBackendToken>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.Answer(() =>
+        UISuperblindHandler.Show(GameObject);
+        BackendService.Call(static (c, a) => c.LoginWithTheBackendToken(a), bro =>
         {
-            bool ok = b.HasStoredToken && !b.FailTokenLogin;
-            b.IsSignedIn = ok;
-            onComplete?.Invoke(new Result_BE_LoginWithTheBackendToken(InterimBackend.Bro(ok, ok ? "200" : "401", ok ? "Success" : "bad refreshToken")));
+            UISuperblindHandler.Hide(GameObject);
+            onComplete?.Invoke(new Result_BE_LoginWithTheBackendToken(bro));
         });
     }
 
     public void GuestLogin(Action<Result_BE_GuestLogin>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.GuestLoginCount++;
-        b.Answer(() =>
+        UISuperblindHandler.Show(GameObject);
+        BackendService.Call(static (c, a) => c.GuestLogin(a), bro =>
         {
-            bool ok = !b.FailGuestLogin;
-            b.IsSignedIn |= ok;
-            b.HasStoredToken |= ok;
-            onComplete?.Invoke(new Result_BE_GuestLogin(InterimBackend.Bro(ok)));
+            UISuperblindHandler.Hide(GameObject);
+            onComplete?.Invoke(new Result_BE_GuestLogin(bro));
         });
     }
 
     public void GoogleLogin(Action<Result_BE_GoogleLogin>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.Answer(() =>
+        SignInToolkit? toolkit = SignInToolkit.Current;
+        if (toolkit is null)
         {
-            string? error = b.FailGoogleLoginMessage;
-            onComplete?.Invoke(new Result_BE_GoogleLogin(error is null, error ?? "Success", error is null ? "token" : string.Empty));
+            World.Current.MainThread.Post(() => onComplete?.Invoke(new Result_BE_GoogleLogin(false, SignInToolkit.KeyMissingMessage, string.Empty)));
+            return;
+        }
+        UISuperblindHandler.Show(GameObject);
+        toolkit.SignIn((ok, message, token) =>
+        {
+            UISuperblindHandler.Hide(GameObject);
+            onComplete?.Invoke(new Result_BE_GoogleLogin(ok, message, token ?? string.Empty));
         });
     }
 
     public void AuthorizeFederation(string token, FederationType federationType, Action<Result_BE_AuthorizeFederation>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.FederationCount++;
-        b.Answer(() =>
+        UISuperblindHandler.Show(GameObject);
+        BackendService.Call((c, a) => c.AuthorizeFederation(token, federationType, a), bro =>
         {
-            bool ok = !b.FailFederation;
-            b.IsSignedIn |= ok;
-            b.HasStoredToken |= ok;
-            onComplete?.Invoke(new Result_BE_AuthorizeFederation(InterimBackend.Bro(ok)));
+            UISuperblindHandler.Hide(GameObject);
+            onComplete?.Invoke(new Result_BE_AuthorizeFederation(bro));
         });
     }
 }
 
 public sealed class BackendService_UserInfo : Behaviour
 {
-    public string? NickName => InterimBackend.Current.NickName;
+    public string? NickName => BackendService.Client?.NickName;
 
     public void UpdateNickName(string nickName, Action<Result_BE_UpdateNickName>? onComplete, bool showError)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.SentNickNames.Add(nickName);
-        b.Answer(() =>
+        UISuperblindHandler.Show(GameObject);
+        BackendService.Call((c, a) => c.UpdateNickname(nickName, a), bro =>
         {
-            bool taken = b.TakenNickNames.Contains(nickName);
-            var result = new Result_BE_UpdateNickName(InterimBackend.Bro(!taken, taken ? "409" : "200", taken ? "Duplicated nickname" : "Success"));
+            UISuperblindHandler.Hide(GameObject);
+            var result = new Result_BE_UpdateNickName(bro);
             if (result.IsSuccess)
             {
-                b.NickName = nickName;
                 onComplete?.Invoke(result);
             }
             else if (showError && UIMessage.Instance != null)
@@ -111,18 +136,18 @@ public sealed class BackendService_UserDataTable : Behaviour
 
     public void GetUserData(Action<Result_BE_GetUserData>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.Answer(() =>
+        BackendService.Call((c, a) => c.GetMyData(TableName, a), bro =>
         {
-            bool ok = !b.FailRead;
-            string rows = ok && b.HasRow ? "[{}]" : "[]";
-            var result = new Result_BE_GetUserData(InterimBackend.Bro(ok, rows: ok ? rows : null));
-            if (ok && b.HasRow)
+            var result = new Result_BE_GetUserData(bro);
+            if (result.IsSuccess && !result.IsEmptyData && result.result_Bro!.GameJsonData is JsonArray rows && rows[0] is JsonObject row)
             {
-                result.RowIndate = "row-1";
-                result.SavedUtcTime = DateTime.Parse(b.RowSavedUtcText!, null, System.Globalization.DateTimeStyles.RoundtripKind).ToUniversalTime();
-                result.UserData = SaveDataJson.Deserialize<UserData>(b.RowUserDataJson!);
-                result.InventoryMeta = SaveDataJson.Deserialize<InventoryMeta>(b.RowInventoryJson!);
+                result.RowIndate = row["inDate"]?.GetValue<string>();
+                if (BackendTime.TryParse(row["savedUtcTime"]?.GetValue<string>(), out DateTime saved))
+                {
+                    result.SavedUtcTime = saved;
+                }
+                result.UserData = _Read<UserData>(row["userData"]);
+                result.InventoryMeta = _Read<InventoryMeta>(row["inventoryData"]);
             }
             RowIndate = result.RowIndate;
             onComplete?.Invoke(result);
@@ -131,24 +156,16 @@ public sealed class BackendService_UserDataTable : Behaviour
 
     public void InserUserData(Action<Result_BE_InserUserData>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        DateTime now = TimeManager.UtcNow;
         UserData user = SaveDataManager.UserDataHandler != null ? SaveDataManager.UserDataHandler!.UserData : new UserData();
         InventoryMeta inventory = SaveDataManager.InventoryDataHandler != null ? SaveDataManager.InventoryDataHandler!.InventoryMeta : new InventoryMeta();
-        string userJson = SaveDataJson.Serialize(user);
-        string inventoryJson = SaveDataJson.Serialize(inventory);
-        b.Answer(() =>
+        BackendParam values = new BackendParam()
+            .Add("savedUtcTime", TimeManager.UtcNow)
+            .AddJsonObject("userData", SaveDataJson.Serialize(user))
+            .AddJsonObject("inventoryData", SaveDataJson.Serialize(inventory))
+            .Add("bestScore", user.BestScore);
+        BackendService.Call((c, a) => c.Insert(TableName, values, a), bro =>
         {
-            bool ok = !b.FailInsert;
-            if (ok)
-            {
-                b.HasRow = true;
-                b.RowSavedUtcText = now.ToString("O");
-                b.RowUserDataJson = userJson;
-                b.RowInventoryJson = inventoryJson;
-                b.RowBestScore = user.BestScore;
-            }
-            var result = new Result_BE_InserUserData(InterimBackend.Bro(ok, rowId: ok ? "row-1" : null)) { RowIndate = ok ? "row-1" : null };
+            var result = new Result_BE_InserUserData(bro) { RowIndate = bro.IsSuccess ? bro.InsertedRowId : null };
             RowIndate = result.RowIndate;
             onComplete?.Invoke(result);
         });
@@ -156,49 +173,59 @@ public sealed class BackendService_UserDataTable : Behaviour
 
     public void UpdateUserData(bool useSuperBlind, SaveDataBundle saveDataBundle, Action<Result_BE_UpdateUserData>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        string time = saveDataBundle.SavedUtcTime.ToString("O");
-        string userJson = SaveDataJson.Serialize(saveDataBundle.UserData);
-        string inventoryJson = SaveDataJson.Serialize(saveDataBundle.InventoryMeta);
-        b.Answer(() =>
+        BackendParam values = new BackendParam()
+            .Add("savedUtcTime", saveDataBundle.SavedUtcTime)
+            .AddJsonObject("userData", SaveDataJson.Serialize(saveDataBundle.UserData ?? new UserData()))
+            .AddJsonObject("inventoryData", SaveDataJson.Serialize(saveDataBundle.InventoryMeta ?? new InventoryMeta()));
+        BackendService.Call((c, a) => c.UpdateMyData(TableName, values, a), bro => onComplete?.Invoke(new Result_BE_UpdateUserData(bro)));
+    }
+
+    private static T? _Read<T>(JsonNode? node) where T : class
+    {
+        try
         {
-            bool ok = !b.FailUpdate && b.HasRow;
-            if (ok)
-            {
-                b.RowUpdateCount++;
-                b.RowSavedUtcText = time;
-                b.RowUserDataJson = userJson;
-                b.RowInventoryJson = inventoryJson;
-            }
-            onComplete?.Invoke(new Result_BE_UpdateUserData(InterimBackend.Bro(ok)));
-        });
+            return node is null ? null : SaveDataJson.Deserialize<T>(node.ToJsonString());
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
     }
 }
 
 public sealed class BackendService_Leaderboard : Behaviour
 {
+    public string LEADERBOARD_BESTSCORE_UUID = string.IsNullOrWhiteSpace(DeploymentSettings.Current.LeaderboardUuid)
+        ? BackendDefaults.LeaderboardUuid
+        : DeploymentSettings.Current.LeaderboardUuid!;
+
     public BackendService_LeaderboardFetcher? Fetcher { get; private set; }
 
     protected internal override void Awake() => Fetcher = GameObject.AddComponent<BackendService_LeaderboardFetcher>();
 
     public void UpdateBestscore(int bestScore, Action<Result_BE_UpdateMyDataAndRefreshLeaderboard> onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.SentBestScores.Add(bestScore);
-        b.Answer(() =>
-        {
-            bool ok = !b.FailLeaderboardUpdate;
-            if (ok)
-            {
-                b.RowBestScore = bestScore;
-            }
-            onComplete(new Result_BE_UpdateMyDataAndRefreshLeaderboard(InterimBackend.Bro(ok)));
-        });
+        BackendParam values = new BackendParam().Add("bestScore", bestScore);
+        BackendService_UserDataTable? table = BackendService.UserDataTable;
+        string tableName = table != null ? table!.TableName : "userdata_table";
+        string? row = table != null ? table!.RowIndate : null;
+        BackendService.Call((c, a) => c.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, row, values, a),
+            bro => onComplete(new Result_BE_UpdateMyDataAndRefreshLeaderboard(bro)));
     }
 }
 
 public sealed class BackendService_LeaderboardFetcher : Behaviour
 {
-    public void Fetch(Action<Result_Leaderboard_Fetch> onComplete) =>
-        InterimBackend.Current.Answer(() => onComplete(new Result_Leaderboard_Fetch { IsSuccess = false, Message = "먼저 게임을 진행해주세요." }));
+    public void Fetch(Action<Result_Leaderboard_Fetch> onComplete)
+    {
+        BackendClient? client = BackendService.Client;
+        BackendService_Leaderboard? board = BackendService.Leaderboard;
+        if (client is null || board == null)
+        {
+            World.Current.MainThread.Post(() => onComplete(new Result_Leaderboard_Fetch { IsSuccess = false, Message = "Fail" }));
+            return;
+        }
+        client.GetMyLeaderboard(board!.LEADERBOARD_BESTSCORE_UUID, 50, answer =>
+            onComplete(new Result_Leaderboard_Fetch { IsSuccess = answer.IsSuccess, Message = answer.Message }));
+    }
 }

@@ -1,4 +1,6 @@
+using Engine;
 using Quorl;
+using Services.Backend;
 
 namespace Game;
 
@@ -7,19 +9,25 @@ public sealed class TimeManager : SingletonAwake<TimeManager>
 {
     internal static TimeSpan intervalServerToLocal;
 
-    public static DateTime UtcNow => InterimBackend.DeviceUtcNow + intervalServerToLocal;
+    public static DateTime UtcNow => DeviceUtcNow + intervalServerToLocal;
+
+    private static DateTime DeviceUtcNow => (World.HasCurrent ? World.Current.Application.Time : TimeProvider.System).GetUtcNow().UtcDateTime;
 
     public void Initialize(Action<Result_TimeInitialize>? onComplete)
     {
-        InterimBackend b = InterimBackend.Current;
-        b.Answer(() =>
+        BackendService.Call(static (c, a) => c.GetServerTime(a), bro =>
         {
-            string? error = b.FailServerTimeMessage;
-            var result = new Result_TimeInitialize { IsSuccess = error is null, Message = error ?? "Success" };
-            if (result.IsSuccess)
+            var result = new Result_TimeInitialize { IsSuccess = bro.IsSuccess, Message = bro.Message };
+            string? text = bro.IsSuccess ? bro.GetReturnValue()?["utcTime"]?.GetValue<string>() : null;
+            if (result.IsSuccess && BackendTime.TryParse(text, out DateTime server))
             {
-                result.UtcNow = InterimBackend.DeviceUtcNow + b.ServerClockAhead;
-                intervalServerToLocal = result.UtcNow - InterimBackend.DeviceUtcNow;
+                result.UtcNow = server;
+                intervalServerToLocal = server - DeviceUtcNow;
+            }
+            else if (result.IsSuccess)
+            {
+                result.IsSuccess = false;
+                result.Message = "Fail";
             }
             onComplete?.Invoke(result);
         });

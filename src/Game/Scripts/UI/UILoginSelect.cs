@@ -1,4 +1,5 @@
 using Quorl;
+using Services;
 
 namespace Game;
 

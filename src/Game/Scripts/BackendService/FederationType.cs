@@ -1,6 +1,0 @@
-namespace Game;
-
-public enum FederationType
-{
-    Google = 0,
-}
