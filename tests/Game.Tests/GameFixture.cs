@@ -58,16 +58,8 @@ internal sealed class GameFixture : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Runs frames until the condition holds, at most the given seconds of frames.</summary>
-    public bool RunUntil(Func<bool> condition, float seconds = 10f)
-    {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            World.Frame(1f / 60f);
-        }
-        return condition();
-    }
+    /// <summary>Runs frames until the condition holds, at most the given seconds of frames (more while the back end answers).</summary>
+    public bool RunUntil(Func<bool> condition, float seconds = 10f) => _test.RunUntil(condition, (int)(seconds * 60f));
 
     public void Dispose()
     {

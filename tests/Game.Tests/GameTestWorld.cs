@@ -128,6 +128,13 @@ internal sealed class GameTestWorld : IDisposable
         return (saved, SaveDataJson.Deserialize<UserData>(row["userData"]!.ToJsonString()));
     }
 
+    /// <summary>The "bestScore" column of the signed-in player's row, which the leaderboard ranks.</summary>
+    public int ServerBestScore()
+    {
+        BackendReturnObject read = Ask(static (c, a) => c.GetMyData("userdata_table", a));
+        return read.FlattenRows() is System.Text.Json.Nodes.JsonArray { Count: > 0 } rows ? rows[0]!["bestScore"]!.GetValue<int>() : -1;
+    }
+
     public void Dispose()
     {
         World.Dispose();
