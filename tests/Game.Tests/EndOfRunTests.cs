@@ -27,6 +27,13 @@ public sealed class EndOfRunTests
         }
     }
 
+    // The clock moves on a little each frame: the worker may start its delay after any single jump.
+    private static bool Later(GameFixture f)
+    {
+        f.Backend.Clock.Advance(TimeSpan.FromMilliseconds(100));
+        return true;
+    }
+
     [Fact]
     public void ANewBestIsSentAndTheResultWaitsForTheLeaderboardsAnswer()
     {
@@ -38,10 +45,11 @@ public sealed class EndOfRunTests
         f.Frames(200);
         Assert.False(UIGameResult.Instance!.GameObject.ActiveSelf);
 
-        f.Backend.Clock.Advance(TimeSpan.FromSeconds(5));
-        Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
+        Assert.True(f.RunUntil(() => Later(f) && UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
 
+        // The result's save went out with the same latency.
         f.Backend.Faults.Latency = TimeSpan.Zero;
+        Assert.True(f.RunUntil(() => Later(f) && f.Backend.Client.PendingCount == 0, 30f));
         Assert.Equal(4, f.Test.ServerBestScore());
         SaveDataBundle saved = LocalStorage.Load()!;
         Assert.Equal((3, 1, 4), (saved.UserData!.Coin, saved.UserData.Gem, saved.UserData.BestScore));
@@ -91,8 +99,7 @@ public sealed class EndOfRunTests
 
         Assert.False(f.World.QuitRequested);
         Assert.True(UISuperblind.Instance!.GameObject.ActiveSelf);
-        f.Backend.Clock.Advance(TimeSpan.FromSeconds(3));
-        Assert.True(f.RunUntil(() => f.World.QuitRequested, 5f));
+        Assert.True(f.RunUntil(() => Later(f) && f.World.QuitRequested, 5f));
         Assert.True(SaveDataManager.Saver!.IsSaveLock);
         f.Backend.Faults.Latency = TimeSpan.Zero;
         Assert.Equal(7, f.Test.ServerRow()!.Value.User!.Coin);
