@@ -19,6 +19,7 @@ internal sealed class TestBackend : IDisposable
         DataPath = dataPath;
         Clock = new FakeTimeProvider(Start);
         application.Time = Clock;
+        BackendClient.Current?.Dispose();
         Faults = new BackendFaults();
         Client = EmbeddedBackend.CreateClient(dataPath, Clock, faults: Faults);
         // Opened here too, so that a test can set up accounts before the game's holder exists.

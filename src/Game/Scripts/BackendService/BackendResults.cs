@@ -3,76 +3,22 @@ using Services;
 
 namespace Game;
 
-// Interim results of the back-end layer, in their standard construction: success 0 "Success", failure 1 "Fail".
-public abstract class Result_BE : Result
+/// <summary>The construction every back-end result shares: the answer kept, 0 and "Success" or 1 and "Fail".</summary>
+internal static class BackendResults
 {
-    public Result_BackendReturnObject? result_Bro;
+    public const string SUCCESS = "Success";
+    public const string FAIL = "Fail";
 
-    protected Result_BE()
+    public static Result_BackendReturnObject Standard(Result result, BackendReturnObject bro)
     {
+        var wrapped = new Result_BackendReturnObject(bro);
+        result.IsSuccess = bro.IsSuccess;
+        result.StatusCode = bro.IsSuccess ? 0 : 1;
+        result.Message = bro.IsSuccess ? SUCCESS : FAIL;
+        return wrapped;
     }
 
-    protected Result_BE(BackendReturnObject bro)
-    {
-        result_Bro = new Result_BackendReturnObject(bro);
-        IsSuccess = bro.IsSuccess;
-        StatusCode = bro.IsSuccess ? 0 : 1;
-        Message = bro.IsSuccess ? "Success" : "Fail";
-    }
-}
-
-public sealed class Result_BE_LoginWithTheBackendToken(BackendReturnObject bro) : Result_BE(bro);
-
-public sealed class Result_BE_GuestLogin(BackendReturnObject bro) : Result_BE(bro);
-
-public sealed class Result_BE_AuthorizeFederation(BackendReturnObject bro) : Result_BE(bro);
-
-public sealed class Result_BE_GoogleLogin : Result
-{
-    public Result_BE_GoogleLogin(bool isSuccess, string? message, string token)
-    {
-        IsSuccess = isSuccess;
-        Message = message;
-        Token = token;
-    }
-
-    public string Token { get; }
-}
-
-public sealed class Result_BE_UpdateNickName : Result_BE
-{
-    public Result_BE_UpdateNickName(BackendReturnObject bro) : base(bro)
-    {
-        if (bro.StatusCode == "409" && bro.Message.Contains("Duplicated nickname", StringComparison.Ordinal))
-        {
-            Message = "중복된 nickname 입니다";
-        }
-    }
-}
-
-public sealed class Result_BE_GetUserData(BackendReturnObject bro) : Result_BE(bro)
-{
-    public bool IsEmptyData => result_Bro is null || result_Bro.IsEmptyData;
-    public DateTime SavedUtcTime = new(0L, DateTimeKind.Utc);
-    public UserData? UserData;
-    public InventoryMeta? InventoryMeta;
-    public string? RowIndate;
-}
-
-public sealed class Result_BE_InserUserData(BackendReturnObject bro) : Result_BE(bro)
-{
-    public string? RowIndate;
-}
-
-public sealed class Result_BE_UpdateUserData(BackendReturnObject bro) : Result_BE(bro);
-
-public sealed class Result_BE_UpdateMyDataAndRefreshLeaderboard(BackendReturnObject bro) : Result_BE(bro);
-
-public sealed class Result_Leaderboard_Fetch : Result
-{
-}
-
-public sealed class Result_TimeInitialize : Result
-{
-    public DateTime UtcNow = new(0L, DateTimeKind.Utc);
+    /// <summary>The answer's status equals <paramref name="status"/> and its message contains <paramref name="text"/> (ordinal).</summary>
+    public static bool Is(Result_BackendReturnObject? bro, string status, string text) =>
+        bro is not null && string.Equals(bro.StatusCode, status, StringComparison.Ordinal) && (bro.Message ?? "").Contains(text, StringComparison.Ordinal);
 }

@@ -78,7 +78,7 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
             return;
         }
         UISuperblindHandler.Show(GameObject);
-        login!.AuthorizeFederation(resultGoogleLogin.Token, FederationType.Google, result =>
+        login!.AuthorizeFederation(resultGoogleLogin.Token ?? string.Empty, FederationType.Google, result =>
         {
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)

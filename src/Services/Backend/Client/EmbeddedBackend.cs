@@ -7,13 +7,14 @@ namespace Services;
 /// <summary>The default back end: the service core over a SQLite file in the data folder, in this process.</summary>
 public static class EmbeddedBackend
 {
-    public static BackendClient CreateClient(string dataFolder, TimeProvider time, string? leaderboardUuid = null, TimeSpan? timeout = null, BackendFaults? faults = null, ILogger? logger = null)
+    /// <param name="serviceTime">The service's own clock; the device clock unless a test sets them apart.</param>
+    public static BackendClient CreateClient(string dataFolder, TimeProvider time, string? leaderboardUuid = null, TimeSpan? timeout = null, BackendFaults? faults = null, ILogger? logger = null, TimeProvider? serviceTime = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         string board = string.IsNullOrWhiteSpace(leaderboardUuid) ? BackendDefaults.LeaderboardUuid : leaderboardUuid;
         var inner = new InProcessBackendTransport(
             () => SqliteBackendStorage.Open(Path.Combine(dataFolder, BackendDefaults.DatabaseFileName)),
-            storage => new BackendServiceCore(storage, time, new BackendServiceOptions
+            storage => new BackendServiceCore(storage, serviceTime ?? time, new BackendServiceOptions
             {
                 Leaderboards = [board],
                 FederationKey = TryKey(dataFolder, logger),

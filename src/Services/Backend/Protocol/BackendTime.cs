@@ -9,6 +9,7 @@ namespace Services.Backend;
 /// </summary>
 public static class BackendTime
 {
+    // The "Z" is a literal of the first format: without AssumeUniversal it would be read as local time.
     private static readonly string[] s_formats =
     [
         "yyyy'-'MM'-'dd'T'HH':'mm':'ss.FFFFFFF'Z'",
@@ -23,7 +24,7 @@ public static class BackendTime
 
     public static bool TryParse(string? text, out DateTime utc)
     {
-        if (text is not null && DateTimeOffset.TryParseExact(text, s_formats, CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTimeOffset value))
+        if (text is not null && DateTimeOffset.TryParseExact(text, s_formats, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal, out DateTimeOffset value))
         {
             utc = value.UtcDateTime;
             return true;

@@ -65,6 +65,15 @@ public sealed partial class SqliteBackendStorage : IBackendStorage
         }
     }
 
+    /// <summary>Caps the file's size in pages, so that a test can fill the "disk".</summary>
+    internal void LimitPages(int pages)
+    {
+        lock (_gate)
+        {
+            Execute(_connection, $"PRAGMA max_page_count = {pages:D};");
+        }
+    }
+
     public void Dispose()
     {
         lock (_gate)

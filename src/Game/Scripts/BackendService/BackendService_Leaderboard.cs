@@ -1,0 +1,48 @@
+using System.Collections;
+using Engine;
+using Services;
+
+namespace Game;
+
+/// <summary>The best-score leaderboard: sends a new best score, and holds the row store and the fetcher.</summary>
+public sealed class BackendService_Leaderboard : Behaviour
+{
+    public readonly string LEADERBOARD_BESTSCORE_UUID = Backend.LeaderboardUuid;
+
+    public LeaderboardDataHandler? DataHandler { get; private set; }
+
+    public BackendService_LeaderboardFetcher? Fetcher { get; private set; }
+
+    protected internal override void Awake()
+    {
+        DataHandler = GameObject.AddComponent<LeaderboardDataHandler>();
+        Fetcher = GameObject.AddComponent<BackendService_LeaderboardFetcher>();
+    }
+
+    public void UpdateBestscore(int bestScore, Action<Result_BE_UpdateMyDataAndRefreshLeaderboard>? onComplete)
+    {
+        BackendParam values = new BackendParam().Add("bestScore", bestScore);
+        BackendService_UserDataTable? table = BackendService.UserDataTable;
+        string tableName = table?.TableName ?? "userdata_table";
+        Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, table?.RowIndate, values, bro =>
+        {
+            var result = new Result_BE_UpdateMyDataAndRefreshLeaderboard(bro);
+            if (result.IsSuccess && DataHandler != null)
+            {
+                DataHandler!.UpdatePlayerScoreAndRank(bestScore);
+            }
+            onComplete?.Invoke(result);
+        });
+    }
+
+    /// <summary>Sends the best score and ends when it is answered; the client's time-out bounds the wait.</summary>
+    public IEnumerator UpdateBestscoreRoutine(int bestScore)
+    {
+        bool answered = false;
+        UpdateBestscore(bestScore, _ => answered = true);
+        while (!answered)
+        {
+            yield return null;
+        }
+    }
+}

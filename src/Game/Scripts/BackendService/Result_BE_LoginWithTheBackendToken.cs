@@ -1,0 +1,13 @@
+using Quorl;
+using Services;
+
+namespace Game;
+
+public sealed class Result_BE_LoginWithTheBackendToken : Result
+{
+    public Result_BackendReturnObject result_Bro;
+
+    public Result_BE_LoginWithTheBackendToken(BackendReturnObject bro) => result_Bro = BackendResults.Standard(this, bro);
+
+    public bool IsBadRefreshToken => BackendResults.Is(result_Bro, "401", "bad refreshToken");
+}

@@ -1,0 +1,221 @@
+using Engine;
+using Microsoft.Extensions.Time.Testing;
+using Services.Backend;
+using Xunit;
+
+namespace Services.Tests.Backend;
+
+/// <summary>The client over the embedded service: delivery, time-out, faults and the device's credentials.</summary>
+public sealed class BackendClientTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly FakeTimeProvider _time = new(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
+    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly BackendClient _client;
+
+    public BackendClientTests()
+    {
+        _client = EmbeddedBackend.CreateClient(_folder.Path, _time, timeout: TimeSpan.FromSeconds(10));
+        Assert.True(_client.Initialize().IsSuccess);
+    }
+
+    public void Dispose()
+    {
+        _client.Dispose();
+        _world.Dispose();
+        _folder.Dispose();
+    }
+
+    /// <summary>Steps frames (and the fake clock, when asked) until <paramref name="done"/>, for at most 5 s of real time.</summary>
+    private void PumpUntil(Func<bool> done, TimeSpan? advance = null)
+    {
+        DateTime limit = DateTime.UtcNow.AddSeconds(5);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < limit, "no answer came");
+            _world.Frame(1f / 60f);
+            if (advance is { } step)
+            {
+                // A moment of real time, so the worker reaches its next wait before the clock moves on.
+                Thread.Sleep(1);
+                _time.Advance(step);
+            }
+            Thread.Yield();
+        }
+    }
+
+    private BackendReturnObject Await(Action<Action<BackendReturnObject>> call, TimeSpan? advance = null)
+    {
+        BackendReturnObject? answer = null;
+        call(bro => answer = bro);
+        PumpUntil(() => answer is not null, advance);
+        return answer!;
+    }
+
+    [Fact]
+    public void Answers_come_after_the_call_on_the_main_thread_in_call_order_once_each()
+    {
+        Await(_client.GuestLogin);
+        var order = new List<string>();
+        int mainThread = Environment.CurrentManagedThreadId;
+        _client.GetMyData(UserDataTable.Name, _ => order.Add("read 1"));
+        _client.Insert(UserDataTable.Name, new BackendParam().Add("bestScore", 1), _ => order.Add("insert"));
+        _client.GetServerTime(bro => order.Add(Environment.CurrentManagedThreadId == mainThread ? "time" : "time off the main thread"));
+        _client.GetMyData(UserDataTable.Name, _ => order.Add("read 2"));
+        Assert.Empty(order);
+
+        PumpUntil(() => _client.PendingCount == 0 && _world.MainThread.PendingCount == 0);
+        _world.Frames(3);
+
+        Assert.Equal(["read 1", "insert", "time", "read 2"], order);
+    }
+
+    [Fact]
+    public void A_request_that_gets_no_answer_is_answered_by_the_time_out_and_the_next_one_goes_on()
+    {
+        Await(_client.GuestLogin);
+        _client.Faults!.NoAnswer(BackendOperation.ReadRows);
+        var answers = new List<string>();
+        _client.GetMyData(UserDataTable.Name, bro => answers.Add(bro.StatusCode + " " + bro.Message));
+        _client.GetServerTime(bro => answers.Add(bro.StatusCode));
+
+        PumpUntil(() => answers.Count >= 1, advance: TimeSpan.FromSeconds(1));
+        PumpUntil(() => answers.Count == 2);
+        _world.Frames(3);
+
+        Assert.Equal(["408 request timed out", "200"], answers);
+    }
+
+    [Fact]
+    public void Latency_holds_the_answer_until_the_device_clock_has_passed_it()
+    {
+        using var other = new TempFolder();
+        using BackendClient client = EmbeddedBackend.CreateClient(other.Path, _time, timeout: TimeSpan.FromDays(1));
+        client.Initialize();
+        Await(client.GuestLogin);
+        client.Faults!.Latency = TimeSpan.FromSeconds(2);
+        BackendReturnObject? answer = null;
+        client.GetServerTime(bro => answer = bro);
+        _world.Frames(10);
+        Assert.Null(answer);
+
+        PumpUntil(() => answer is not null, advance: TimeSpan.FromMilliseconds(500));
+        Assert.True(answer!.IsSuccess);
+    }
+
+    [Theory]
+    [InlineData("unreachable", "503", "service unreachable")]
+    [InlineData("given answer", "409", "Duplicated nickname")]
+    [InlineData("not signed in", "401", "bad accessToken")]
+    public void Failures_answer_once_with_their_status_and_message(string fault, string status, string message)
+    {
+        if (fault != "not signed in")
+        {
+            Await(_client.GuestLogin);
+        }
+        _client.Faults!.Unreachable = fault == "unreachable";
+        if (fault == "given answer")
+        {
+            _client.Faults.Answer(BackendOperation.UpdateNickname, 409, "Duplicated nickname");
+        }
+        int calls = 0;
+        BackendReturnObject? answer = null;
+        _client.UpdateNickname("whale", bro =>
+        {
+            calls++;
+            answer = bro;
+        });
+        PumpUntil(() => answer is not null);
+        _world.Frames(5);
+
+        Assert.Equal((1, false, status, message), (calls, answer!.IsSuccess, answer.StatusCode, answer.Message));
+    }
+
+    [Fact]
+    public void A_failed_initialisation_leaves_every_request_failing()
+    {
+        using var other = new TempFolder();
+        var faults = new BackendFaults { InitializeFails = true };
+        using BackendClient offline = EmbeddedBackend.CreateClient(other.Path, _time, faults: faults);
+
+        BackendReturnObject init = offline.Initialize();
+        BackendReturnObject login = Await(offline.GuestLogin);
+
+        Assert.Equal((false, "503"), (init.IsSuccess, init.StatusCode));
+        Assert.Equal((false, "503", "service unavailable"), (login.IsSuccess, login.StatusCode, login.Message));
+    }
+
+    [Fact]
+    public void A_corrupt_database_is_kept_and_the_game_goes_on_offline()
+    {
+        using var other = new TempFolder();
+        string file = Path.Combine(other.Path, BackendDefaults.DatabaseFileName);
+        File.WriteAllText(file, "this is no database, and it is long enough to have a header....................................................");
+        using BackendClient offline = EmbeddedBackend.CreateClient(other.Path, _time);
+
+        Assert.False(offline.Initialize().IsSuccess);
+        Assert.Equal("503", Await(offline.GuestLogin).StatusCode);
+        Assert.StartsWith("this is no database", File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_device_keeps_its_sign_in_in_an_owner_only_file_and_forgets_the_guest_on_request()
+    {
+        BackendReturnObject first = Await(_client.GuestLogin);
+        string? account = _client.GamerInDate;
+        string file = Path.Combine(_folder.Path, DeviceCredentialStore.FileName);
+
+        using (BackendClient relaunch = EmbeddedBackend.CreateClient(_folder.Path, _time))
+        {
+            relaunch.Initialize();
+            Assert.True(Await(relaunch.LoginWithTheBackendToken).IsSuccess);
+            Assert.Equal(account, relaunch.GamerInDate);
+        }
+        _client.DeleteGuestInfo();
+        Await(_client.GuestLogin);
+
+        Assert.Equal("201", first.StatusCode);
+        Assert.NotEqual(account, _client.GamerInDate);
+        Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(file) == (UnixFileMode.UserRead | UnixFileMode.UserWrite));
+        Assert.DoesNotContain(".tmp", string.Join(",", _folder.FileNames()), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Without_a_kept_token_the_token_sign_in_is_a_plain_failure()
+    {
+        BackendReturnObject answer = Await(_client.LoginWithTheBackendToken);
+        Assert.Equal((false, "401", "no refreshToken on this device"), (answer.IsSuccess, answer.StatusCode, answer.Message));
+    }
+
+    [Fact]
+    public void The_toolkit_token_signs_in_once_through_federation()
+    {
+        SignInToolkit toolkit = EmbeddedBackend.CreateToolkit(_folder.Path, "desk-user", _time);
+        string? token = null;
+        toolkit.SignIn((ok, _, t) => token = ok ? t : "failed");
+        Assert.Null(token);
+        PumpUntil(() => token is not null);
+
+        BackendReturnObject first = Await(done => _client.AuthorizeFederation(token!, FederationType.Google, done));
+        BackendReturnObject replay = Await(done => _client.AuthorizeFederation(token!, FederationType.Google, done));
+        _time.Advance(SignInToolkit.TokenLifetime);
+        string? late = null;
+        toolkit.SignIn((_, _, t) => late = t);
+        PumpUntil(() => late is not null);
+
+        Assert.Equal("201", first.StatusCode);
+        Assert.Equal("401", replay.StatusCode);
+        Assert.Equal("200", Await(done => _client.AuthorizeFederation(late!, FederationType.Google, done)).StatusCode);
+        string key = Path.Combine(_folder.Path, SignInToolkitKey.FileName);
+        Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(key) == (UnixFileMode.UserRead | UnixFileMode.UserWrite));
+    }
+
+    [Fact]
+    public void No_text_form_shows_a_token()
+    {
+        BackendAnswer.SessionGrant grant = new("access-secret", "refresh-secret", "guest-secret", "id", null);
+        string texts = string.Join("|", new BackendAnswer(200, "Success") { Session = grant }, grant,
+            new BackendRequest.TokenSignIn("refresh-secret"), new BackendRequest.GuestSignIn("guest-secret", true), new BackendRequest.ServerTime("access-secret"));
+        Assert.DoesNotContain("secret", texts, StringComparison.Ordinal);
+    }
+}

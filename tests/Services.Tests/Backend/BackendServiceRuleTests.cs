@@ -1,0 +1,277 @@
+using System.Text.Json.Nodes;
+using Microsoft.Extensions.Time.Testing;
+using Services.Backend;
+using Xunit;
+
+namespace Services.Tests.Backend;
+
+/// <summary>The service's rules, run over every storage (one derived fixture per storage).</summary>
+public abstract class BackendServiceRuleTests : IDisposable
+{
+    protected const string Board = "board-1";
+    protected static readonly byte[] Key = Enumerable.Range(1, 32).Select(static i => (byte)i).ToArray();
+
+    protected BackendServiceRuleTests()
+    {
+        Time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
+        Storage = CreateStorage();
+        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationKey = Key });
+    }
+
+    protected FakeTimeProvider Time { get; }
+
+    protected IBackendStorage Storage { get; }
+
+    protected BackendServiceCore Service { get; }
+
+    protected abstract IBackendStorage CreateStorage();
+
+    public virtual void Dispose() => Storage.Dispose();
+
+    protected BackendAnswer.SessionGrant NewGuest(string? nickname = null)
+    {
+        BackendAnswer answer = Service.Handle(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true));
+        Assert.Equal(201, answer.Status);
+        if (nickname is not null)
+        {
+            Assert.Equal(200, Service.Handle(new BackendRequest.UpdateNickname(answer.Session!.AccessToken, nickname)).Status);
+        }
+        return answer.Session!;
+    }
+
+    protected string InsertRow(string access, int bestScore = 0)
+    {
+        string columns = $$"""{"savedUtcTime":"2025-03-01T09:30:12.1234567Z","userData":{"Coin":5},"inventoryData":{"InventoryItems":[]},"bestScore":{{bestScore}}}""";
+        BackendAnswer answer = Service.Handle(new BackendRequest.InsertRow(access, UserDataTable.Name, columns));
+        Assert.Equal(200, answer.Status);
+        return answer.InsertedRowId!;
+    }
+
+    protected BackendAnswer SetScore(BackendAnswer.SessionGrant player, string inDate, int score) =>
+        Service.Handle(new BackendRequest.UpdateLeaderboard(player.AccessToken, Board, UserDataTable.Name, inDate, $$"""{"bestScore":{{score}}}"""));
+
+    protected static JsonObject FirstRow(BackendAnswer answer) => (JsonObject)JsonNode.Parse(answer.RowsJson!)!.AsArray()[0]!;
+
+    [Fact]
+    public void Guest_identity_signs_in_to_the_same_account_and_an_unknown_one_is_refused()
+    {
+        string guestId = BackendSecrets.NewToken();
+        BackendAnswer created = Service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: true));
+        BackendAnswer again = Service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: false));
+        BackendAnswer unknown = Service.Handle(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: false));
+        BackendAnswer malformed = Service.Handle(new BackendRequest.GuestSignIn("x' OR 1=1 --", IsNew: true));
+
+        Assert.Equal((201, "Success"), (created.Status, created.Message));
+        Assert.Equal((200, created.Session!.GamerInDate), (again.Status, again.Session!.GamerInDate));
+        Assert.Equal((401, "bad customId"), (unknown.Status, unknown.Message));
+        Assert.Equal((401, "bad customId"), (malformed.Status, malformed.Message));
+    }
+
+    [Fact]
+    public void Refresh_token_signs_in_again_and_a_foreign_one_is_refused()
+    {
+        BackendAnswer.SessionGrant guest = NewGuest("whale");
+        BackendAnswer ok = Service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken));
+        BackendAnswer bad = Service.Handle(new BackendRequest.TokenSignIn(BackendSecrets.NewToken()));
+
+        Assert.Equal((200, guest.GamerInDate, "whale"), (ok.Status, ok.Session!.GamerInDate, ok.Session.Nickname));
+        Assert.Equal((401, "bad refreshToken"), (bad.Status, bad.Message));
+        // The old access token stays good; the new one works as well.
+        Assert.Equal(200, Service.Handle(new BackendRequest.ServerTime(ok.Session.AccessToken)).Status);
+    }
+
+    [Theory]
+    [InlineData("valid", 201)]
+    [InlineData("wrong key", 401)]
+    [InlineData("wrong audience", 401)]
+    [InlineData("expired", 401)]
+    [InlineData("tampered", 401)]
+    [InlineData("not a token", 401)]
+    public void Federated_token_is_checked_for_signature_audience_and_expiry(string kind, int expected)
+    {
+        DateTime now = Time.GetUtcNow().UtcDateTime;
+        var claims = new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
+        string token = kind switch
+        {
+            "wrong key" => FederationToken.Create(new byte[32], claims),
+            "wrong audience" => FederationToken.Create(Key, claims with { Audience = "another-game" }),
+            "expired" => FederationToken.Create(Key, claims with { ExpiresTicks = now.Ticks }),
+            "tampered" => FederationToken.Create(Key, claims)[..^2] + "AA",
+            "not a token" => "garbage",
+            _ => FederationToken.Create(Key, claims),
+        };
+
+        BackendAnswer answer = Service.Handle(new BackendRequest.FederatedSignIn(token, BackendDefaults.GoogleProvider));
+
+        Assert.Equal(expected, answer.Status);
+        Assert.Equal(expected == 201, answer.Session is not null);
+    }
+
+    [Fact]
+    public void Federated_token_is_single_use_and_the_same_subject_reaches_the_same_account()
+    {
+        DateTime now = Time.GetUtcNow().UtcDateTime;
+        FederationToken.Claims Claims() => new("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
+        string first = FederationToken.Create(Key, Claims());
+
+        BackendAnswer created = Service.Handle(new BackendRequest.FederatedSignIn(first, BackendDefaults.GoogleProvider));
+        BackendAnswer replayed = Service.Handle(new BackendRequest.FederatedSignIn(first, BackendDefaults.GoogleProvider));
+        BackendAnswer second = Service.Handle(new BackendRequest.FederatedSignIn(FederationToken.Create(Key, Claims()), BackendDefaults.GoogleProvider));
+
+        Assert.Equal(201, created.Status);
+        Assert.Equal(401, replayed.Status);
+        Assert.Equal((200, created.Session!.GamerInDate), (second.Status, second.Session!.GamerInDate));
+    }
+
+    [Fact]
+    public void Requests_without_a_good_access_token_are_refused()
+    {
+        NewGuest();
+        foreach (string? token in new[] { "", "short", BackendSecrets.NewToken() })
+        {
+            BackendAnswer answer = Service.Handle(new BackendRequest.ReadRows(token!, UserDataTable.Name));
+            Assert.Equal((401, "bad accessToken"), (answer.Status, answer.Message));
+        }
+        BackendAnswer.SessionGrant guest = NewGuest();
+        Time.Advance(TimeSpan.FromDays(2));
+        Assert.Equal(401, Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).Status);
+    }
+
+    [Theory]
+    [InlineData("고래", 200, "고래")]
+    [InlineData("  whale  ", 200, "whale")]
+    [InlineData("12345678901234567890", 200, "12345678901234567890")]
+    [InlineData("123456789012345678901", 400, null)]
+    [InlineData("   ", 400, null)]
+    [InlineData("", 400, null)]
+    [InlineData("wha\u0007le", 400, null)]
+    [InlineData("whale\u202Egnp", 400, null)]
+    [InlineData("whale\u2066", 400, null)]
+    public void Nickname_rule(string nickname, int status, string? stored)
+    {
+        BackendAnswer.SessionGrant guest = NewGuest();
+        BackendAnswer answer = Service.Handle(new BackendRequest.UpdateNickname(guest.AccessToken, nickname));
+        Assert.Equal(status, answer.Status);
+        string? after = Service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken)).Session!.Nickname;
+        Assert.Equal(stored, after);
+    }
+
+    [Fact]
+    public void A_nickname_held_by_another_account_is_a_409_and_the_holder_may_set_it_again()
+    {
+        BackendAnswer.SessionGrant first = NewGuest("whale");
+        BackendAnswer.SessionGrant second = NewGuest();
+
+        BackendAnswer taken = Service.Handle(new BackendRequest.UpdateNickname(second.AccessToken, " whale "));
+        BackendAnswer same = Service.Handle(new BackendRequest.UpdateNickname(first.AccessToken, "whale"));
+
+        Assert.Equal((409, "Duplicated nickname"), (taken.Status, taken.Message));
+        Assert.Equal(200, same.Status);
+    }
+
+    [Fact]
+    public void Rows_round_trip_and_an_update_writes_only_its_columns()
+    {
+        BackendAnswer.SessionGrant guest = NewGuest();
+        Assert.Equal("[]", Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).RowsJson);
+        string inDate = InsertRow(guest.AccessToken, bestScore: 7);
+
+        BackendAnswer update = Service.Handle(new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name,
+            """{"savedUtcTime":"2025-03-01T18:30:12.0000001+09:00","userData":{"Coin":9}}"""));
+        JsonObject row = FirstRow(Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)));
+
+        Assert.Equal(200, update.Status);
+        Assert.Equal(inDate, (string?)row["inDate"]);
+        Assert.Equal("2025-03-01T09:30:12.0000001Z", (string?)row["savedUtcTime"]);
+        Assert.Equal(9, (int)row["userData"]!["Coin"]!);
+        Assert.Equal("""{"InventoryItems":[]}""", row["inventoryData"]!.ToJsonString());
+        Assert.Equal(7, (int)row["bestScore"]!);
+    }
+
+    [Theory]
+    [InlineData("other_table", """{"bestScore":1}""", 404)]
+    [InlineData("userdata_table", """{"bestScore":1,"isAdmin":true}""", 400)]
+    [InlineData("userdata_table", """{"savedUtcTime":"2025-03-01 09:30:12"}""", 400)]
+    [InlineData("userdata_table", """{"userData":"not an object"}""", 400)]
+    [InlineData("userdata_table", """{"bestScore":"1; DROP TABLE accounts"}""", 400)]
+    [InlineData("userdata_table", """[1,2]""", 400)]
+    [InlineData("userdata_table", """{}""", 400)]
+    public void Bad_tables_and_columns_write_nothing(string table, string columns, int status)
+    {
+        BackendAnswer.SessionGrant guest = NewGuest();
+        InsertRow(guest.AccessToken, bestScore: 3);
+        string before = Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).RowsJson!;
+
+        Assert.Equal(status, Service.Handle(new BackendRequest.UpdateRows(guest.AccessToken, table, columns)).Status);
+        Assert.Equal(before, Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).RowsJson);
+    }
+
+    [Fact]
+    public void Rows_and_ranks_belong_to_their_owner()
+    {
+        BackendAnswer.SessionGrant owner = NewGuest("owner");
+        BackendAnswer.SessionGrant other = NewGuest("other");
+        string ownerRow = InsertRow(owner.AccessToken, bestScore: 5);
+
+        BackendAnswer foreignRank = SetScore(other, ownerRow, 999);
+        BackendAnswer otherUpdate = Service.Handle(new BackendRequest.UpdateRows(other.AccessToken, UserDataTable.Name, """{"bestScore":999}"""));
+
+        Assert.Equal((404, "row not found"), (foreignRank.Status, foreignRank.Message));
+        Assert.Equal(404, otherUpdate.Status);
+        Assert.Equal("[]", Service.Handle(new BackendRequest.ReadRows(other.AccessToken, UserDataTable.Name)).RowsJson);
+        Assert.Equal(5, (int)FirstRow(Service.Handle(new BackendRequest.ReadRows(owner.AccessToken, UserDataTable.Name)))["bestScore"]!);
+        Assert.Equal(404, Service.Handle(new BackendRequest.FetchLeaderboard(other.AccessToken, Board, 50)).Status);
+    }
+
+    [Fact]
+    public void A_player_has_no_rank_until_its_first_leaderboard_update()
+    {
+        BackendAnswer.SessionGrant guest = NewGuest("me");
+        string inDate = InsertRow(guest.AccessToken, bestScore: 40);
+
+        BackendAnswer before = Service.Handle(new BackendRequest.FetchLeaderboard(guest.AccessToken, Board, 50));
+        BackendAnswer noRow = SetScore(guest, null!, 50);
+        Assert.Equal(200, SetScore(guest, inDate, 50).Status);
+        BackendAnswer after = Service.Handle(new BackendRequest.FetchLeaderboard(guest.AccessToken, Board, 50));
+        BackendAnswer unknownBoard = Service.Handle(new BackendRequest.FetchLeaderboard(guest.AccessToken, "nope", 50));
+
+        Assert.Equal((404, "userRank not found"), (before.Status, before.Message));
+        Assert.Equal((400, "bad inDate"), (noRow.Status, noRow.Message));
+        Assert.Equal((1, "me", "50", "1"), (after.Leaderboard!.TotalCount, after.Leaderboard.Rows[0].Nickname, after.Leaderboard.Rows[0].Score, after.Leaderboard.Rows[0].Rank));
+        Assert.Equal(50, (int)FirstRow(Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)))["bestScore"]!);
+        Assert.Equal(404, unknownBoard.Status);
+    }
+
+    [Fact]
+    public void Neighbourhood_is_sorted_by_score_with_shared_ranks_and_bounded_by_the_gap()
+    {
+        int[] scores = [90, 80, 80, 70, 100, 80, 60, 50];
+        var players = new List<BackendAnswer.SessionGrant>();
+        for (int i = 0; i < scores.Length; i++)
+        {
+            BackendAnswer.SessionGrant p = NewGuest("p" + i);
+            Assert.Equal(200, SetScore(p, InsertRow(p.AccessToken), scores[i]).Status);
+            players.Add(p);
+        }
+
+        BackendAnswer all = Service.Handle(new BackendRequest.FetchLeaderboard(players[3].AccessToken, Board, 50));
+        BackendAnswer near = Service.Handle(new BackendRequest.FetchLeaderboard(players[3].AccessToken, Board, 2));
+
+        Assert.Equal(8, all.Leaderboard!.TotalCount);
+        Assert.Equal(["100", "90", "80", "80", "80", "70", "60", "50"], all.Leaderboard.Rows.Select(static r => r.Score));
+        Assert.Equal(["1", "2", "3", "3", "3", "6", "7", "8"], all.Leaderboard.Rows.Select(static r => r.Rank));
+        // Two above the player (70), the player, two below; the 80s keep their shared rank in a cut page.
+        Assert.Equal(["80", "80", "70", "60", "50"], near.Leaderboard!.Rows.Select(static r => r.Score));
+        Assert.Equal(["3", "3", "6", "7", "8"], near.Leaderboard.Rows.Select(static r => r.Rank));
+        Assert.Equal("p3", near.Leaderboard.Rows[2].Nickname);
+    }
+
+    [Fact]
+    public void Server_time_is_the_service_clock_in_round_trip_utc()
+    {
+        BackendAnswer.SessionGrant guest = NewGuest();
+        Time.Advance(TimeSpan.FromTicks(1234567));
+        BackendAnswer answer = Service.Handle(new BackendRequest.ServerTime(guest.AccessToken));
+        Assert.Equal("""{"utcTime":"2025-03-01T09:30:12.1234567Z"}""", answer.ValueJson);
+    }
+}
