@@ -43,6 +43,43 @@ public sealed class DesktopApplication : IApplicationServices
         }
     }
 
+    /// <summary>
+    /// Makes the data folder when it is missing and writes and removes a small file in it, so that a folder
+    /// the game cannot use stops the launch before the window opens rather than the first save.
+    /// </summary>
+    /// <exception cref="HostOptionsException">The folder cannot be used; the one-line message names it and says why.</exception>
+    public void PrepareDataPath()
+    {
+        if (FileInTheWay(_dataPath) is { } file)
+        {
+            throw Unusable(file == _dataPath ? "it is a file, not a folder" : $"'{file}' is a file, not a folder");
+        }
+        try
+        {
+            Directory.CreateDirectory(_dataPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable($"it cannot be made: {Why(ex)}");
+        }
+        // Permission bits say nothing for root or on a read-only mount; only a real write tells.
+        string probe = Path.Combine(_dataPath, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                stream.WriteByte(0);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Delete(probe);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw Unusable($"no file can be written in it: {Why(ex)}");
+        }
+        _dataPathReady = true;
+    }
+
     public void Quit() => QuitRequested = true;
 
     /// <summary>Opens an http or https address in the browser; anything else is refused and logged.</summary>
@@ -70,6 +107,34 @@ public sealed class DesktopApplication : IApplicationServices
     {
         using Process? process = Process.Start(start);
         return process is not null;
+    }
+
+    private HostOptionsException Unusable(string why) =>
+        new($"data folder '{_dataPath}' cannot be used: {why.ReplaceLineEndings(" ")}.");
+
+    private static string Why(Exception ex) => ex switch
+    {
+        UnauthorizedAccessException => "no permission",
+        // What /proc and /sys answer to a new file or folder.
+        FileNotFoundException or DirectoryNotFoundException => "the system does not keep files there",
+        _ => ex.Message.TrimEnd('.'),
+    };
+
+    /// <summary>The path itself or the nearest existing folder above it when that is a file.</summary>
+    private static string? FileInTheWay(string path)
+    {
+        for (string? p = path; !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p))
+            {
+                return null;
+            }
+            if (File.Exists(p))
+            {
+                return p;
+            }
+        }
+        return null;
     }
 
     private static string DefaultDataPath(string applicationName)

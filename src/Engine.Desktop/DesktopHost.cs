@@ -16,8 +16,8 @@ public sealed class DesktopHost
     /// <summary>Frames per second when the game leaves the rate to the platform (a target of -1).</summary>
     public const int DefaultFrameRate = 60;
 
-    /// <summary>Exit codes of <see cref="Run()"/>.</summary>
-    public const int ExitOk = 0, ExitBadInputScript = 2, ExitNoWindow = 3;
+    /// <summary>Exit codes of <see cref="Run()"/>, and of a program that finds its data folder unusable (4).</summary>
+    public const int ExitOk = 0, ExitBadInputScript = 2, ExitNoWindow = 3, ExitBadDataFolder = 4, ExitScreenshotFailed = 5;
 
     private readonly World _world;
     private readonly HostOptions _options;
@@ -28,6 +28,7 @@ public sealed class DesktopHost
     private bool _paused;
     private bool _quitAfterFrame;
     private bool _uiFailed;
+    private bool _screenshotFailed;
 
     public DesktopHost(World world, HostOptions options, string title)
     {
@@ -110,6 +111,10 @@ public sealed class DesktopHost
         _world.TextMeasurer = new FontTextMeasurer(font);
         _world.Modules.Audio = audio;
         DesktopInput.InstallClipboard(_world.Input);
+        if (script is null)
+        {
+            _input.Attach(_world.Log);
+        }
         try
         {
             var frame = new FrameRenderer(new WorldRenderer(textures), new UiRenderer(textures, font));
@@ -122,6 +127,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            _input.Detach();
             DesktopInput.RemoveClipboard(_world.Input);
             _world.Modules.Audio = previousAudio;
             _world.TextMeasurer = previousMeasurer;
@@ -131,7 +137,7 @@ public sealed class DesktopHost
             audio.Dispose();
             Raylib.CloseWindow();
         }
-        return ExitOk;
+        return _screenshotFailed ? ExitScreenshotFailed : ExitOk;
     }
 
     private bool OpenWindow()
@@ -143,6 +149,11 @@ public sealed class DesktopHost
             flags |= ConfigFlags.VSyncHint;
         }
         Raylib.SetConfigFlags(flags);
+        if (DisplayProbe.WhyNoDisplay() is { } why)
+        {
+            _world.Log.Error($"Window: could not open a window: {why}. Without a display, run under xvfb-run (scripts/run.sh and scripts/test.sh do).");
+            return false;
+        }
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _title);
         if (!Raylib.IsWindowReady())
         {
@@ -271,6 +282,13 @@ public sealed class DesktopHost
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             _world.Log.Error($"Screenshot: cannot create the folder of '{path}': {ex.Message}");
+            _screenshotFailed = true;
+            return;
+        }
+        if (Directory.Exists(path))
+        {
+            _world.Log.Error($"Screenshot: could not write '{path}': it is a folder.");
+            _screenshotFailed = true;
             return;
         }
         // The batch still holds the frame's last quads; the pixels must be on the buffer before reading it.
@@ -285,6 +303,7 @@ public sealed class DesktopHost
         else
         {
             _world.Log.Error($"Screenshot: could not write '{path}'.");
+            _screenshotFailed = true;
         }
     }
 

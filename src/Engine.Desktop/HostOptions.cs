@@ -12,6 +12,12 @@ public sealed class HostOptions
     public const string DataDirVariable = "WHALE_DATA_DIR";
     public const string OfflineVariable = "WHALE_OFFLINE";
 
+    /// <summary>The largest window side; the X server refuses sizes past 32767, and no screen comes near this.</summary>
+    public const int MaxWindowSide = 16384;
+
+    private static readonly string[] s_on = ["1", "true", "yes", "on"];
+    private static readonly string[] s_off = ["0", "false", "no", "off"];
+
     public const string Usage =
         "Options:\n" +
         "  --data-dir PATH      folder for everything the game writes (or " + DataDirVariable + ")\n" +
@@ -21,8 +27,8 @@ public sealed class HostOptions
         "  --seed N             seed of the game's random numbers\n" +
         "  --fixed-delta        every frame advances exactly 1/60 s\n" +
         "  --font PATH          the TrueType font for texts (or " + FontVariable + ")\n" +
-        "  --window WxH         starting window size in pixels (default 540x960)\n" +
-        "  --offline            report the internet as unreachable (or " + OfflineVariable + "=1)\n" +
+        "  --window WxH         starting window size in pixels (default 540x960, at most 16384x16384)\n" +
+        "  --offline[=yes|no]   report the internet as unreachable (or " + OfflineVariable + "=1)\n" +
         "  --help               show this text";
 
     public string? DataDir { get; init; }
@@ -48,6 +54,9 @@ public sealed class HostOptions
 
     public bool ShowHelp { get; init; }
 
+    /// <summary>What the command line or environment held that was understood only in part; the program logs them.</summary>
+    public IReadOnlyList<string> Warnings { get; init; } = [];
+
     /// <summary>Reads the command line, with the environment for what it leaves out.</summary>
     /// <exception cref="HostOptionsException">An unknown option, a missing or malformed value.</exception>
     public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Environment.GetEnvironmentVariable);
@@ -58,7 +67,8 @@ public sealed class HostOptions
         ArgumentNullException.ThrowIfNull(environment);
         string? dataDir = NonEmpty(environment(DataDirVariable));
         string? font = NonEmpty(environment(FontVariable));
-        bool offline = IsTrue(environment(OfflineVariable));
+        var warnings = new List<string>();
+        bool offline = Switch(environment(OfflineVariable), OfflineVariable, warnings);
         int? frames = null, seed = null;
         string? screenshot = null, script = null;
         bool fixedDelta = false, help = false;
@@ -85,7 +95,7 @@ public sealed class HostOptions
                 case "--font": font = Value(); break;
                 case "--window": (width, height) = Size(Value()); break;
                 case "--fixed-delta": fixedDelta = Flag(); break;
-                case "--offline": offline = Flag(); break;
+                case "--offline": offline = inline is null || Switch(inline, name, warnings); break;
                 case "--help" or "-h": help = Flag(); break;
                 default:
                     throw new HostOptionsException($"unknown option '{arg}'.\n{Usage}");
@@ -93,15 +103,12 @@ public sealed class HostOptions
 
             string Value()
             {
-                if (inline is not null)
+                string? value = inline;
+                if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal))
                 {
-                    return inline.Length > 0 ? inline : throw new HostOptionsException($"{name} needs a value.");
+                    value = args[++i];
                 }
-                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
-                {
-                    throw new HostOptionsException($"{name} needs a value.");
-                }
-                return args[++i];
+                return string.IsNullOrWhiteSpace(value) ? throw new HostOptionsException($"{name} needs a value.") : value;
             }
 
             bool Flag() => inline is null ? true : throw new HostOptionsException($"{name} takes no value.");
@@ -123,8 +130,11 @@ public sealed class HostOptions
                 string[] parts = text.Split('x', 'X');
                 if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) && w >= 1 && h >= 1)
                 {
-                    return (w, h);
+                    return w <= MaxWindowSide && h <= MaxWindowSide
+                        ? (w, h)
+                        : throw new HostOptionsException($"{name} must be at most {MaxWindowSide}x{MaxWindowSide}, not '{text}'.");
                 }
+                // A number too long for an int lands here too.
                 throw new HostOptionsException($"{name} must be a size like 540x960, not '{text}'.");
             }
         }
@@ -142,10 +152,28 @@ public sealed class HostOptions
             WindowHeight = height,
             Offline = offline,
             ShowHelp = help,
+            Warnings = warnings,
         };
     }
 
     private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
 
-    private static bool IsTrue(string? s) => s is not null && (s == "1" || s.Equals("true", StringComparison.OrdinalIgnoreCase) || s.Equals("yes", StringComparison.OrdinalIgnoreCase));
+    /// <summary>An on/off value; anything else is a warning and leaves the switch off.</summary>
+    private static bool Switch(string? value, string name, List<string> warnings)
+    {
+        if (string.IsNullOrWhiteSpace(value))
+        {
+            return false;
+        }
+        string text = value.Trim();
+        if (s_on.Contains(text, StringComparer.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+        if (!s_off.Contains(text, StringComparer.OrdinalIgnoreCase))
+        {
+            warnings.Add($"{name}: '{value}' is not one of {string.Join(", ", s_on)}, {string.Join(", ", s_off)}; it is taken as off.");
+        }
+        return false;
+    }
 }

@@ -29,6 +29,19 @@ internal static class Program
             return 0;
         }
         using World world = DesktopHost.CreateWorld(options, GameName);
+        try
+        {
+            ((DesktopApplication)world.Application).PrepareDataPath();
+        }
+        catch (HostOptionsException ex)
+        {
+            Console.Error.WriteLine($"{GameName}: {ex.Message}");
+            return DesktopHost.ExitBadDataFolder;
+        }
+        foreach (string warning in options.Warnings)
+        {
+            world.Log.Warning(warning);
+        }
         DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
         DeploymentSettings.Current = settings;
         string data = world.Application.DataPath;

@@ -10,7 +10,14 @@ public sealed class DesktopApplicationTests : IDisposable
     private readonly List<ProcessStartInfo> _started = new();
     private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "desktop-app-tests", Guid.NewGuid().ToString("N"));
 
-    public void Dispose() => _world.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        if (Directory.Exists(_dataDir))
+        {
+            Directory.Delete(_dataDir, recursive: true);
+        }
+    }
 
     private DesktopApplication Create(HostOptions? options = null, Func<ProcessStartInfo, bool>? start = null) =>
         new(options ?? new HostOptions { DataDir = _dataDir }, "Whale Test", start ?? (psi => { _started.Add(psi); return true; }));
@@ -63,6 +70,95 @@ public sealed class DesktopApplicationTests : IDisposable
         Assert.False(Directory.Exists(_dataDir));
         Assert.Equal(_dataDir, app.DataPath);
         Assert.True(Directory.Exists(_dataDir));
+    }
+
+    public static TheoryData<string, string> UnusableDataFolders => new()
+    {
+        // the folder ("{tmp}" is a fresh temporary folder holding a file "file"), why it cannot be used
+        { "{tmp}/file", "it is a file, not a folder" },
+        { "{tmp}/file/data", "'{tmp}/file' is a file, not a folder" },
+        { "{tmp}/file/deeper/data", "'{tmp}/file' is a file, not a folder" },
+        { "/proc", "no file can be written in it" },
+        { "/proc/whale-data", "it cannot be made" },
+        { "/proc/self", "no file can be written in it" },
+        { "/sys/whale-data", "it cannot be made" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void AnUnusableDataFolderIsOneLineNamingItAndWhy(string folder, string why)
+    {
+        Directory.CreateDirectory(_dataDir);
+        File.WriteAllText(Path.Combine(_dataDir, "file"), "not a folder");
+        folder = folder.Replace("{tmp}", _dataDir, StringComparison.Ordinal);
+        why = why.Replace("{tmp}", _dataDir, StringComparison.Ordinal);
+        DesktopApplication app = Create(new HostOptions { DataDir = folder });
+
+        HostOptionsException ex = Assert.Throws<HostOptionsException>(app.PrepareDataPath);
+
+        Assert.StartsWith($"data folder '{folder}' cannot be used: {why}", ex.Message, StringComparison.Ordinal);
+        Assert.DoesNotContain('\n', ex.Message);
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dataDir, "file")));
+    }
+
+    [Fact]
+    public void PreparingMakesTheFolderAndLeavesNothingInIt()
+    {
+        string folder = Path.Combine(_dataDir, "new", "data");
+        DesktopApplication app = Create(new HostOptions { DataDir = folder });
+
+        app.PrepareDataPath();
+
+        Assert.Empty(Directory.GetFileSystemEntries(folder));
+        Assert.Equal(folder, app.DataPath);
+    }
+
+    [Fact]
+    public void AFolderWithoutWritePermissionFailsWhenTheUserCannotWriteInIt()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string folder = Path.Combine(_dataDir, "locked");
+        Directory.CreateDirectory(folder);
+        File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        try
+        {
+            // Root writes past the mode bits: then the folder is usable, and the check must say so.
+            bool writable = CanWrite(folder);
+            DesktopApplication app = Create(new HostOptions { DataDir = folder });
+
+            if (writable)
+            {
+                app.PrepareDataPath();
+            }
+            else
+            {
+                HostOptionsException ex = Assert.Throws<HostOptionsException>(app.PrepareDataPath);
+                Assert.Contains("no file can be written in it: no permission", ex.Message, StringComparison.Ordinal);
+            }
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    private static bool CanWrite(string folder)
+    {
+        string path = Path.Combine(folder, "probe");
+        try
+        {
+            File.WriteAllText(path, "x");
+            File.Delete(path);
+            return true;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
     }
 
     [Fact]

@@ -10,11 +10,14 @@ public sealed class DisplayFactAttribute : FactAttribute
 {
     public DisplayFactAttribute()
     {
-        if (!HasDisplay() && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase))
-        {
-            Skip = "No display to open a window on: run the tests under xvfb-run (scripts/test.sh does when DISPLAY is unset).";
-        }
+        Skip = SkipReason();
     }
+
+    /// <summary>Why a window test is skipped here, or null when it runs.</summary>
+    internal static string? SkipReason() =>
+        !HasDisplay() && !string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase)
+            ? "No display to open a window on: run the tests under xvfb-run (scripts/test.sh does when DISPLAY is unset)."
+            : null;
 
     private static bool HasDisplay()
     {

@@ -90,4 +90,28 @@ public sealed class FontTests
         Assert.Null(FontFaces.TryLoadTrueType(null, log, [folder]));
         Assert.True(log.Contains("could not be read as a font", LogLevel.Error));
     }
+
+    [Fact]
+    public void ASettingThatIsNotAFontFallsBackToTheSystemFont()
+    {
+        LoadNanum();
+        var log = new LogBuffer(echoToConsole: false);
+        string folder = Directory.CreateTempSubdirectory("fonts").FullName;
+        string bad = Path.Combine(folder, "mine.ttf");
+        File.WriteAllText(bad, "not a font");
+        string system = Directory.CreateDirectory(Path.Combine(folder, "system")).FullName;
+        File.Copy(Nanum, Path.Combine(system, "NanumGothic.ttf"));
+
+        TrueTypeFace? face = FontFaces.TryLoadTrueType(bad, log, [system]);
+
+        Assert.NotNull(face);
+        Assert.Equal(Path.Combine(system, "NanumGothic.ttf"), face.Path);
+        Assert.True(face.HasHangul);
+        Assert.True(log.Contains($"'{bad}' named by --font or WHALE_FONT could not be read as a font", LogLevel.Error));
+        // With no system font either, the built-in one is left, and the log says how to fix it.
+        var alone = new LogBuffer(echoToConsole: false);
+        Assert.Null(FontFaces.TryLoadTrueType(bad, alone, [Directory.CreateTempSubdirectory("none").FullName]));
+        Assert.True(alone.Contains($"'{bad}' named by --font", LogLevel.Error));
+        Assert.True(alone.Contains("install the Debian package fonts-nanum", LogLevel.Error));
+    }
 }

@@ -60,11 +60,43 @@ public sealed class HostOptionsTests
     [InlineData(new[] { "--window", "0x960" }, "size like 540x960")]
     [InlineData(new[] { "--fixed-delta=yes" }, "takes no value")]
     [InlineData(new[] { "--data-dir=" }, "needs a value")]
+    [InlineData(new[] { "--data-dir", "" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--data-dir", "  " }, "--data-dir needs a value")]
+    [InlineData(new[] { "--window", "16385x960" }, "at most 16384x16384, not '16385x960'")]
+    [InlineData(new[] { "--window", "540x40000" }, "at most 16384x16384")]
+    [InlineData(new[] { "--window", "99999999999x960" }, "size like 540x960")]
     [InlineData(new[] { "--fullscreen" }, "unknown option '--fullscreen'")]
     public void RejectsWithAMessageThatSaysWhy(string[] args, string expected)
     {
         HostOptionsException ex = Assert.Throws<HostOptionsException>(() => HostOptions.Parse(args, s_noEnvironment));
 
         Assert.Contains(expected, ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, null, false, null)]
+    [InlineData("1", null, true, null)]
+    [InlineData("YES", null, true, null)]
+    [InlineData("off", null, false, null)]
+    [InlineData("0", "--offline", true, null)]
+    [InlineData(null, "--offline=no", false, null)]
+    [InlineData(null, "--offline=true", true, null)]
+    [InlineData("maybe", null, false, "maybe")]
+    [InlineData(null, "--offline=later", false, "later")]
+    public void TheOfflineSwitchTakesOnAndOffWordsAndWarnsOfAnythingElse(string? env, string? arg, bool offline, string? unknown)
+    {
+        HostOptions o = HostOptions.Parse(arg is null ? [] : [arg], name => name == HostOptions.OfflineVariable ? env : null);
+
+        Assert.Equal(offline, o.Offline);
+        if (unknown is null)
+        {
+            Assert.Empty(o.Warnings);
+        }
+        else
+        {
+            string warning = Assert.Single(o.Warnings);
+            Assert.Contains($"'{unknown}' is not one of", warning, StringComparison.Ordinal);
+            Assert.EndsWith("taken as off.", warning, StringComparison.Ordinal);
+        }
     }
 }

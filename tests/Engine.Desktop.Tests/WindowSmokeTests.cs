@@ -187,6 +187,27 @@ public sealed class WindowSmokeTests : IDisposable
 
     private int Lines(string text) => _world.Log.Entries.Count(e => e.Message.Contains(text, StringComparison.Ordinal));
 
+    [DisplayTheory]
+    [InlineData("{dir}/shot.png/", "it is a folder")]
+    [InlineData("{dir}/file.txt/shot.png", "cannot create the folder")]
+    [InlineData("/proc/whale-shots/shot.png", "cannot create the folder")]
+    [InlineData("/proc/shot.png", "could not write")]
+    public void AScreenshotThatCannotBeWrittenIsAnErrorAndAFailedRun(string path, string why)
+    {
+        Directory.CreateDirectory(File("shot.png"));
+        File("file.txt", "a file");
+        path = path.Replace("{dir}", _dir, StringComparison.Ordinal).TrimEnd('/');
+        var options = new HostOptions { Frames = 2, ScreenshotPath = path };
+
+        int exit = new DesktopHost(_world, options, "Shot").Run();
+
+        Assert.Equal(DesktopHost.ExitScreenshotFailed, exit);
+        LogEntry error = Assert.Single(_world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("Screenshot: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains($"'{path}'", error.Message, StringComparison.Ordinal);
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
+    }
+
     [DisplayFact]
     public void ClosingTheWindowQuitsThroughTheWorld()
     {
@@ -243,25 +264,25 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
-    public void ASyllableOutsideThePreloadJoinsTheAtlasOnItsFirstFrame()
+    public void ALabelRasterisesOnlyItsOwnGlyphsOnItsFirstFrame()
     {
-        // 똠 and 햏 are not among the 2,350 preloaded syllables.
+        // 똠 and 햏 are rare syllables, outside the 2,350 of the Korean standard set.
         const string rare = "똠방각하 햏";
         var items = new List<UiDrawItem> { new(UiDrawKind.Text, new Vector2(10, 200), new Vector2(250, 40), Color.White, null, rare, 20, TextAlignment.MiddleLeft, false, null, 0) };
         var options = new HostOptions { Frames = 3, ScreenshotPath = File("rare.png") };
         var host = new DesktopHost(_world, options, "Rare") { UiDrawSource = UiDrawSource.From(() => items) };
-        var pages = new List<int>();
+        var rasterised = new List<(long Glyphs, int Pages)>();
         bool hasRare = false;
         host.FrameDrawn += _ =>
         {
             var face = Assert.IsType<TrueTypeFace>(host.Font);
-            pages.Add(face.PageCountFor(40f));
+            rasterised.Add((face.Atlas!.Rasterised, face.Atlas.PageCount));
             hasRare = face.AtlasHas(40f, '똠') && face.AtlasHas(40f, '햏');
         };
 
         Assert.Equal(DesktopHost.ExitOk, host.Run());
 
-        Assert.Equal([2, 2, 2], pages); // one extension page, made once
+        Assert.Equal([(5, 1), (5, 1), (5, 1)], rasterised); // five glyphs, once, on one page
         Assert.True(hasRare);
         TestImages.Picture shot = TestImages.Read(options.ScreenshotPath!);
         // The first glyph, 똠, sits in the label's first 40 window pixels (design 10..30 across, 200..240 up).

@@ -1,3 +1,4 @@
 using Xunit;
 
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own world, current on its own thread: the tests run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

@@ -19,21 +19,49 @@ public sealed class GameWindowTests
         330 click 135 185
         """;
 
+    // The same run, but at frame 100 the pause button and at frame 110 the pause panel's "메인으로".
+    private const string PauseToMainScript = """
+        20 click 135 150
+        70 click 135 300
+        90 click 135 300
+        100 click 248 458
+        110 click 135 187
+        """;
+
+    // The same run, but after the death the continue offer's video button.
+    private const string WatchVideoScript = """
+        20 click 135 150
+        70 click 135 300
+        90 click 135 300
+        110 click 135 300
+        330 click 135 213
+        """;
+
     private static readonly RlColor ButtonGreen = new(56, 183, 100, 255);
     private static readonly RlColor Coral = new(239, 125, 87, 255);
     private static readonly RlColor PanelCream = new(255, 244, 214, 255);
+    private static readonly RlColor TextShadow = new(30, 42, 68, 255);
+    private static readonly RlColor VideoBackground = new(16, 21, 34, 255);
+    private static readonly RlColor VideoScreen = new(43, 54, 80, 255);
 
-    private static TestImages.Picture RunFor(int frames)
+    // The score counter's text, in window pixels: centred 60 design pixels below the top.
+    private static readonly (int X, int Y, int W, int H) ScoreArea = (200, 80, 140, 80);
+
+    private static TestImages.Picture RunFor(int frames, string script = Script)
     {
         string folder = Directory.CreateTempSubdirectory("whale-window").FullName;
-        string script = Path.Combine(folder, "input.txt");
-        File.WriteAllText(script, Script);
+        string scriptPath = Path.Combine(folder, "input.txt");
+        File.WriteAllText(scriptPath, script);
         string shot = Path.Combine(folder, "shot.png");
         int code = Program.Run(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", script, "--screenshot", shot]);
+            "--input-script", scriptPath, "--screenshot", shot]);
         Assert.Equal(0, code);
         return TestImages.Read(shot);
     }
+
+    private static bool IsShadow(RlColor p) => TestImages.Near(TextShadow, p, 12);
+
+    private static bool IsWhite(RlColor p) => p.R > 200 && p.G > 200 && p.B > 200;
 
     [DisplayFact]
     public void TheMainScreenShowsTheStartButton()
@@ -52,8 +80,10 @@ public sealed class GameWindowTests
 
         int coral = picture.Count(p => TestImages.Near(Coral, p, 10), (0, 0, 540, 960));
         Assert.True(coral > 5000, $"pillar pixels {coral}");
-        int white = picture.Count(p => p.R > 240 && p.G > 240 && p.B > 240, (200, 60, 140, 120));
+        int white = picture.Count(IsWhite, ScoreArea);
         Assert.True(white > 50, $"score pixels {white}");
+        int shadow = picture.Count(IsShadow, ScoreArea);
+        Assert.True(shadow > 100, $"score shadow pixels {shadow}");
     }
 
     [DisplayFact]
@@ -65,5 +95,51 @@ public sealed class GameWindowTests
         // The retry and main buttons sit side by side near the panel's bottom edge.
         Assert.True(TestImages.Near(ButtonGreen, picture[85, 638], 6), $"retry button pixel {picture[85, 638]}");
         Assert.True(TestImages.Near(ButtonGreen, picture[450, 638], 6), $"main button pixel {picture[450, 638]}");
+    }
+
+    [DisplayFact]
+    public void LeavingARunFromThePausePanelTakesTheScoreOffTheMainScreen()
+    {
+        TestImages.Picture picture = RunFor(180, PauseToMainScript);
+
+        Assert.True(TestImages.Near(ButtonGreen, picture[270, 660], 6), $"start button pixel {picture[270, 660]}");
+        int shadow = picture.Count(IsShadow, ScoreArea);
+        Assert.True(shadow < 5, $"score shadow pixels {shadow}");
+    }
+
+    [DisplayFact]
+    public void TheVideoCaptionStandsClearAboveTheVideo()
+    {
+        TestImages.Picture picture = RunFor(380, WatchVideoScript);
+
+        // The video rectangle's top edge is at window row 368 (56 design pixels above the centre).
+        Assert.True(TestImages.Near(VideoScreen, picture[270, 372], 4), $"video pixel {picture[270, 372]}");
+        Assert.True(TestImages.Near(VideoBackground, picture[270, 366], 4), $"background pixel {picture[270, 366]}");
+        (int X, int Y, int W, int H) caption = (200, 250, 140, 118);
+        int white = picture.Count(IsWhite, caption);
+        Assert.True(white > 200, $"caption pixels {white}");
+        int lowest = -1;
+        for (int y = caption.Y; y < caption.Y + caption.H; y++)
+        {
+            if (picture.Count(IsWhite, (caption.X, y, caption.W, 1)) > 0)
+            {
+                lowest = y;
+            }
+        }
+        // The glyphs end with background below them, short of the rectangle.
+        Assert.InRange(lowest, caption.Y, 368 - 8);
+    }
+
+    [DisplayFact]
+    public void AWhiteTitleOverAWhiteCloudKeepsItsDarkShadow()
+    {
+        // With no input, at this frame a cloud drifts behind the first word of the title "고래 점프".
+        TestImages.Picture picture = RunFor(160, "# no input\n");
+
+        (int X, int Y, int W, int H) overCloud = (190, 320, 100, 40);
+        int cloud = picture.Count(p => p.R > 190 && p.G > 215 && p.B > 230, overCloud);
+        Assert.True(cloud > overCloud.W * overCloud.H / 3, $"cloud pixels {cloud}");
+        int shadow = picture.Count(IsShadow, overCloud);
+        Assert.True(shadow > 150, $"title shadow pixels over the cloud {shadow}");
     }
 }

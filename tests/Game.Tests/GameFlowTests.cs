@@ -98,6 +98,23 @@ public sealed class GameFlowTests
         Assert.True(f.RunUntil(() => UIMainCanvas.Instance!.GameObject.ActiveSelf, 3f));
         Assert.Equal(0, UserDataHandler.Instance!.Coin);
         Assert.Equal(0, ObstacleGenerator.Instance!.Transform.ChildCount);
+
+        // The run's score leaves with the in-run canvas, and the next run's canvas does not bring it back.
+        f.Seconds(1f);
+        Label score = UIGetScore.Instance!._txtCoin!;
+        Assert.Equal("1", score.Text);
+        Assert.False(IsDrawn(f, score));
+        f.Driver.ReadyGame();
+        Assert.True(f.RunUntil(() => UIGameCanvas.Instance!.GameObject.ActiveSelf, 1f));
+        f.Frames(5);
+        Assert.False(IsDrawn(f, score));
+    }
+
+    private static bool IsDrawn(GameFixture f, Label label)
+    {
+        var items = new List<UiDrawItem>();
+        UiSystem.Of(f.World).CollectDrawItems(items);
+        return items.Any(i => i.Kind == UiDrawKind.Text && i.Text == label.Text && i.FontSize == label.FontSize && i.Color.A > 0f);
     }
 
     [Fact]

@@ -195,6 +195,67 @@ public sealed class ObstacleAndLootTests
         Assert.True(loot == null);
     }
 
+    public enum SecondTouch
+    {
+        PickupCalledAgain,
+        TwoCollidersAtOnce,
+        LeavesAndComesBack,
+    }
+
+    [Theory]
+    [InlineData(SecondTouch.PickupCalledAgain)]
+    [InlineData(SecondTouch.TwoCollidersAtOnce)]
+    [InlineData(SecondTouch.LeavesAndComesBack)]
+    public void ALootItemCountsOnceHoweverOftenItIsTouchedBeforeItGoes(SecondTouch how)
+    {
+        using var f = new Fixture();
+        f.Player.Step = 0f;
+        SceneObject pillar = MakePillarAt(f, 20f);
+        pillar.GetComponent<ObstaclePillar>()!.SetLootItem(ItemId.Coin);
+        SceneObject loot = pillar.GetComponent<ObstaclePillar>()!._lootItem!;
+        CircleCollider2D itemCollider = loot.AddComponent<CircleCollider2D>();
+        itemCollider.Radius = 0.1f;
+        itemCollider.IsTrigger = true;
+        var away = new Vector3(18f, 0.5f, 0f);
+        var onItem = new Vector3(20f, 0.5f, 0f);
+        var toucher = new SceneObject("toucher");
+        toucher.Transform.Position = away;
+        toucher.AddComponent<Rigidbody2D>().GravityScale = 0f;
+        toucher.AddComponent<CircleCollider2D>().Radius = 0.1f;
+        if (how == SecondTouch.TwoCollidersAtOnce)
+        {
+            CircleCollider2D fin = toucher.AddComponent<CircleCollider2D>();
+            fin.Radius = 0.1f;
+            fin.Offset = new Vector2(0.05f, 0f);
+        }
+        f.World.Frames(3);
+
+        if (how == SecondTouch.PickupCalledAgain)
+        {
+            PlayerLootItemTrigger trigger = loot.GetComponent<PlayerLootItemTrigger>()!;
+            trigger.GetNow();
+            trigger.GetNow();
+        }
+        else
+        {
+            toucher.Transform.Position = onItem;
+            f.World.Frames(3);
+        }
+        if (how == SecondTouch.LeavesAndComesBack)
+        {
+            toucher.Transform.Position = away;
+            f.World.Frames(3);
+            toucher.Transform.Position = onItem;
+            f.World.Frames(3);
+        }
+
+        Assert.True(loot != null);
+        Assert.Equal((1, 1, 0), (f.Session.Score, f.Session.Coin, f.Session.Gem));
+        f.World.Frames(130);
+        Assert.True(loot == null);
+        Assert.Equal((1, 1), (f.Session.Score, f.Session.Coin));
+    }
+
     [Fact]
     public void ReplacingALootItemDestroysTheOldOne()
     {

@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Feeds the window's mouse and keyboard into the engine's input between frames: the pointer in
 /// viewport pixels (y up), the primary button, the keys text fields and the back key need, typed
-/// characters and the wheel.
+/// characters and the wheel. Button and key events are heard as they happen and queued
+/// (<see cref="InputEventQueue"/>), so a press shorter than a frame still counts.
 /// </summary>
 internal sealed class DesktopInput
 {
@@ -36,44 +37,99 @@ internal sealed class DesktopInput
     ];
 
     private readonly StringBuilder _typed = new();
+    private readonly InputEventQueue _events = new();
+    private bool _hooked;
+
+    /// <summary>The engine's key and whether it repeats, for a window key code (GLFW's and raylib's are the same).</summary>
+    internal static (KeyCode Code, bool Repeats)? MapKey(int key)
+    {
+        foreach ((KeyboardKey k, KeyCode code, bool repeats) in s_keys)
+        {
+            if ((int)k == key)
+            {
+                return (code, repeats);
+            }
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// After the window opens: hooks its button and key events so that quick presses are not lost
+    /// between frames; without the hooks (logged) the per-frame states are read instead.
+    /// </summary>
+    public void Attach(LogBuffer log)
+    {
+        _events.Clear();
+        _hooked = GlfwButtonHooks.TryInstall(_events, out string reason);
+        if (!_hooked)
+        {
+            log.Warning($"Input: the window's button events cannot be heard ({reason}); a click or key press shorter than a frame may be missed.");
+        }
+    }
+
+    /// <summary>Before the window closes.</summary>
+    public void Detach()
+    {
+        if (_hooked)
+        {
+            GlfwButtonHooks.Uninstall();
+            _hooked = false;
+        }
+        _events.Clear();
+    }
 
     public void Feed(InputDriver input, in Viewport viewport)
     {
-        input.MovePointer(viewport.WindowToScreen(Raylib.GetMousePosition()));
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        if (!_hooked)
         {
-            input.PressPointer();
+            PollStates();
         }
-        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        bool pointerFed = _events.Feed(input, viewport);
+        if (!pointerFed)
         {
-            input.ReleasePointer();
+            input.MovePointer(viewport.WindowToScreen(Raylib.GetMousePosition()));
         }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0f)
         {
             input.Scroll(wheel);
         }
-        FeedKeys(input);
         FeedTyping(input);
     }
 
-    private static void FeedKeys(InputDriver input)
+    /// <summary>Without the hooks: the frame's button and key states as events, plus the keys pressed and released within the frame.</summary>
+    private void PollStates()
     {
+        Vector2 mouse = Raylib.GetMousePosition();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            _events.Add(new InputEvent(InputEventKind.PointerDown, Window: mouse));
+        }
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+        {
+            _events.Add(new InputEvent(InputEventKind.PointerUp, Window: mouse));
+        }
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            if (MapKey(queued) is { } mapped)
+            {
+                _events.Add(new InputEvent(InputEventKind.KeyDown, mapped.Code));
+                if (!Raylib.IsKeyDown((KeyboardKey)queued))
+                {
+                    _events.Add(new InputEvent(InputEventKind.KeyUp, mapped.Code));
+                }
+            }
+        }
         foreach ((KeyboardKey key, KeyCode code, bool repeats) in s_keys)
         {
-            if (Raylib.IsKeyPressed(key))
+            if (Raylib.IsKeyReleased(key))
             {
-                input.PressKey(code);
+                _events.Add(new InputEvent(InputEventKind.KeyUp, code));
             }
             else if (repeats && Raylib.IsKeyPressedRepeat(key))
             {
-                // Held editing keys repeat as fresh presses, so a held Backspace keeps deleting.
-                input.ReleaseKey(code);
-                input.PressKey(code);
-            }
-            if (Raylib.IsKeyReleased(key))
-            {
-                input.ReleaseKey(code);
+                _events.Add(new InputEvent(InputEventKind.KeyRepeat, code));
             }
         }
     }

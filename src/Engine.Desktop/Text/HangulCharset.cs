@@ -3,10 +3,10 @@ using System.Text;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The codepoints every font atlas starts with: printable ASCII and Latin-1, the symbols of the Korean
-/// standard character set (KS X 1001 row 1), the compatibility jamo that typing shows, and its 2,350
-/// Hangul syllables, which cover nearly every real name. The rest of the 11,172 syllables come in on
-/// demand: all of them would make atlases of 8192 x 4096 pixels at ordinary sizes.
+/// The character set a whole-font atlas would start with: printable ASCII and Latin-1, the symbols of
+/// the Korean standard character set (KS X 1001 row 1), the compatibility jamo that typing shows, and
+/// its 2,350 Hangul syllables. The host rasterises glyphs one by one as texts need them; the render
+/// benchmark's bare Raylib loop loads this set in one font, as raylib programs usually do.
 /// </summary>
 internal static class HangulCharset
 {

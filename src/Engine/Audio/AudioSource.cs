@@ -55,7 +55,7 @@ public sealed class AudioSource : Behaviour
             {
                 return true;
             }
-            double elapsed = (World.Current.Time.UnscaledTime - _startedAt) * MathF.Abs(_pitch);
+            double elapsed = (WorldOrCurrent.Time.UnscaledTime - _startedAt) * MathF.Abs(_pitch);
             return elapsed < _clip.Length;
         }
     }
@@ -68,14 +68,14 @@ public sealed class AudioSource : Behaviour
             return;
         }
         PlayCount++;
-        _startedAt = World.Current.Time.UnscaledTime;
-        World.Current.Modules.Audio?.Play(this, _clip);
+        _startedAt = WorldOrCurrent.Time.UnscaledTime;
+        WorldOrCurrent.Modules.Audio?.Play(this, _clip);
     }
 
     public void Stop()
     {
         _startedAt = double.NegativeInfinity;
-        World.Current.Modules.Audio?.Stop(this);
+        WorldOrCurrent.Modules.Audio?.Stop(this);
     }
 
     protected internal override void Awake()

@@ -29,7 +29,7 @@ public abstract class Behaviour : Component
                 return;
             }
             _enabled = value;
-            World.Current.RefreshEnabledState(this);
+            WorldOrCurrent.RefreshEnabledState(this);
         }
     }
 
@@ -73,7 +73,7 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationQuit() { }
 
     /// <summary>Starts a routine owned by this behaviour; its first step runs inside this call.</summary>
-    public Routine StartRoutine(IEnumerator routine) => World.Current.Routines.Start(this, routine);
+    public Routine StartRoutine(IEnumerator routine) => WorldOrCurrent.Routines.Start(this, routine);
 
     /// <summary>Stops a routine; a finished or stopped handle, or none, is ignored.</summary>
     public void StopRoutine(Routine? routine) => routine?.Stop();

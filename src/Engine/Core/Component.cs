@@ -24,7 +24,13 @@ public abstract class Component : EngineObject
 
     internal SceneObject? Owner => _gameObject;
 
+    /// <summary>The world of this component's object; the current one for a component not yet attached.</summary>
+    internal World WorldOrCurrent => _gameObject?.World ?? World.Current;
+
     internal void Attach(SceneObject owner) => _gameObject = owner;
+
+    /// <summary>A value the UI layout reads changed (a rectangle, a layout setting, a sort order, a text).</summary>
+    private protected void MarkUiLayoutDirty() => _gameObject?.World.Modules.Ui?.MarkLayoutDirty();
 
     public bool CompareTag(string tag) => GameObject.CompareTag(tag);
 

@@ -47,24 +47,24 @@ public abstract class EngineObject
     public override string ToString() => _destroyed ? "(destroyed)" : $"{Name} ({GetType().Name})";
 
     /// <summary>Destroys an object or a component at the end of the current frame.</summary>
-    public static void Destroy(EngineObject? obj) => World.Current.Destroy(obj, 0f);
+    public static void Destroy(EngineObject? obj) => WorldOf(obj).Destroy(obj, 0f);
 
     /// <summary>Destroys an object or a component after <paramref name="seconds"/> of scaled time.</summary>
-    public static void Destroy(EngineObject? obj, float seconds) => World.Current.Destroy(obj, seconds);
+    public static void Destroy(EngineObject? obj, float seconds) => WorldOf(obj).Destroy(obj, seconds);
 
     /// <summary>Destroys an object or a component at once, inside this call.</summary>
-    public static void DestroyImmediate(EngineObject? obj) => World.Current.DestroyImmediate(obj);
+    public static void DestroyImmediate(EngineObject? obj) => WorldOf(obj).DestroyImmediate(obj);
 
     /// <summary>Deep copy of a template or a live object, placed at the root of the scene.</summary>
-    public static SceneObject? Instantiate(SceneObject? original) => World.Current.Instantiate(original, null);
+    public static SceneObject? Instantiate(SceneObject? original) => WorldOf(original).Instantiate(original, null);
 
     /// <summary>Deep copy placed under <paramref name="parent"/>, keeping the original's local placement.</summary>
-    public static SceneObject? Instantiate(SceneObject? original, Transform? parent) => World.Current.Instantiate(original, parent);
+    public static SceneObject? Instantiate(SceneObject? original, Transform? parent) => WorldOf(original).Instantiate(original, parent);
 
     /// <summary>Deep copy placed at a world position and rotation, optionally under a parent.</summary>
     public static SceneObject? Instantiate(SceneObject? original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, Transform? parent = null)
     {
-        SceneObject? copy = World.Current.Instantiate(original, parent, position, rotation);
+        SceneObject? copy = WorldOf(original).Instantiate(original, parent, position, rotation);
         return copy;
     }
 
@@ -73,11 +73,19 @@ public abstract class EngineObject
     {
         if (original == null)
         {
-            World.Current.Log.Error("Instantiate: the original component is none or destroyed.");
+            WorldOf(original).Log.Error("Instantiate: the original component is none or destroyed.");
             return null;
         }
-        return World.Current.InstantiateComponent(original!, parent);
+        return WorldOf(original).InstantiateComponent(original!, parent);
     }
 
     internal void MarkDestroyed() => _destroyed = true;
+
+    /// <summary>The world an object belongs to; the current one for none or a detached component.</summary>
+    private static World WorldOf(EngineObject? obj) => obj switch
+    {
+        SceneObject so => so.World,
+        Component { Owner: { } owner } => owner.World,
+        _ => World.Current,
+    };
 }

@@ -30,6 +30,9 @@ internal interface IPhysicsModule : IDisposable
 internal interface IUiModule
 {
     void DispatchEvents();
+
+    /// <summary>Something the UI layout depends on changed: the next layout-on-demand runs a pass.</summary>
+    void MarkLayoutDirty();
 }
 
 internal interface ITweenModule

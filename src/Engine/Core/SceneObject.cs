@@ -16,16 +16,18 @@ public sealed class SceneObject : EngineObject
     internal bool _isTemplate;
     internal bool _keptAcrossScenes;
     internal bool _pendingDestroy;
+    internal bool _destroying;
 
+    /// <summary>Creates an object in its parent's world, or at the root of the current world.</summary>
     public SceneObject(string name = "New Object", Transform? parent = null)
-        : this(name, new Transform(), parent)
+        : this(WorldOf(parent), name, new Transform(), parent)
     {
     }
 
     /// <summary>Creates an object whose transform is of a derived kind (the UI's rectangle transform).</summary>
-    internal SceneObject(string name, Transform transform, Transform? parent)
+    internal SceneObject(World world, string name, Transform transform, Transform? parent)
     {
-        World = World.Current;
+        World = world;
         _name = name;
         _transform = transform;
         transform.Attach(this);
@@ -34,6 +36,9 @@ public sealed class SceneObject : EngineObject
     }
 
     internal World World { get; }
+
+    /// <summary>The world a new object under <paramref name="parent"/> belongs to: the parent's, or the current one at the root.</summary>
+    internal static World WorldOf(Transform? parent) => parent?.Owner?.World ?? World.Current;
 
     public override string Name
     {
@@ -51,6 +56,9 @@ public sealed class SceneObject : EngineObject
     public bool ActiveInHierarchy => _activeInHierarchy;
 
     public bool IsTemplate => _isTemplate;
+
+    /// <summary>True from the start of this object's destruction, while its components' OnDisable and OnDestroy run.</summary>
+    public bool IsBeingDestroyed => _destroying || IsDestroyed;
 
     /// <summary>True when this object's root survives scene loads.</summary>
     public bool IsKeptAcrossScenes => _transform.Root.GameObject._keptAcrossScenes;

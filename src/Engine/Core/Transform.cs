@@ -44,11 +44,12 @@ public class Transform : Component
         {
             if (!MathUtil.IsFinite(value))
             {
-                World.Current.Log.Error($"Transform: refused a non-finite local position {value} on '{Name}'.");
+                WorldOrCurrent.Log.Error($"Transform: refused a non-finite local position {value} on '{Name}'.");
                 return;
             }
             _localPosition = value;
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -59,6 +60,7 @@ public class Transform : Component
         {
             _localRotation = Quaternion.Normalize(value);
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -69,6 +71,7 @@ public class Transform : Component
         {
             _localScale = value;
             MarkDirty();
+            OnLocalPoseChanged();
         }
     }
 
@@ -140,6 +143,7 @@ public class Transform : Component
         _localPosition = position;
         _localRotation = Quaternion.Normalize(rotation);
         MarkDirty();
+        OnLocalPoseChanged();
     }
 
     /// <summary>
@@ -156,7 +160,7 @@ public class Transform : Component
         {
             if (ReferenceEquals(t, this))
             {
-                World.Current.Log.Error($"Transform: '{Name}' cannot become a child of its own descendant.");
+                WorldOrCurrent.Log.Error($"Transform: '{Name}' cannot become a child of its own descendant.");
                 return;
             }
         }
@@ -193,6 +197,7 @@ public class Transform : Component
         }
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        GameObject.World.MarkUiLayoutDirty();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -233,6 +238,11 @@ public class Transform : Component
             }
         }
         return false;
+    }
+
+    /// <summary>After a setter changed the local pose; the UI's rectangles hear of it.</summary>
+    private protected virtual void OnLocalPoseChanged()
+    {
     }
 
     internal void MarkDirty()

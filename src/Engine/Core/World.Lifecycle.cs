@@ -35,6 +35,7 @@ public sealed partial class World
             parent._children.Add(obj.Transform);
         }
         obj._activeInHierarchy = ComputeActive(obj);
+        MarkUiLayoutDirty();
     }
 
     private static bool ComputeActive(SceneObject obj)
@@ -54,6 +55,7 @@ public sealed partial class World
         if (_roots.Remove(obj))
         {
             _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+            MarkUiLayoutDirty();
         }
     }
 
@@ -84,6 +86,7 @@ public sealed partial class World
                 MarkTemplate(obj);
             }
         }
+        MarkUiLayoutDirty();
         RefreshHierarchyActive(obj);
     }
 
@@ -110,6 +113,7 @@ public sealed partial class World
             return;
         }
         obj.AttachComponent(component);
+        MarkUiLayoutDirty();
         if (component is not Behaviour b)
         {
             return;
@@ -205,6 +209,7 @@ public sealed partial class World
             return;
         }
         b._enabledState = wanted;
+        MarkUiLayoutDirty();
         if (wanted)
         {
             if (!b._started && !b._queuedForStart)
@@ -226,7 +231,12 @@ public sealed partial class World
         var changed = new List<SceneObject>();
         Transform? parent = obj.Transform._parent;
         RecomputeActive(obj, parent is null || parent.GameObject._activeInHierarchy, changed);
-        if (changed.Count == 0 || _buildDepth > 0)
+        if (changed.Count == 0)
+        {
+            return;
+        }
+        MarkUiLayoutDirty();
+        if (_buildDepth > 0)
         {
             return;
         }
@@ -376,6 +386,7 @@ public sealed partial class World
         var behaviours = new List<Behaviour>();
         foreach (SceneObject o in subtree)
         {
+            o._destroying = true;
             o.GetComponents(behaviours);
         }
         foreach (Behaviour b in behaviours)
@@ -416,6 +427,7 @@ public sealed partial class World
             parent._children.Remove(obj.Transform);
         }
         MarkListsDirty();
+        MarkUiLayoutDirty();
     }
 
     internal void DestroyComponentNow(Component component)
@@ -445,6 +457,7 @@ public sealed partial class World
         component.MarkDestroyed();
         component.Owner?.DetachComponent(component);
         MarkListsDirty();
+        MarkUiLayoutDirty();
     }
 
     private void MarkListsDirty()

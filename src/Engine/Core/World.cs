@@ -4,13 +4,16 @@ namespace Engine;
 
 /// <summary>
 /// The engine's world: every scene object, the frame loop, time, input, routines, scenes and
-/// resources. One world is current at a time (the newest one created); the static facades
-/// (<see cref="Time"/>, <see cref="Input"/>, <see cref="Debug"/>, <see cref="SceneManager"/>, ...) read it.
-/// Tests create a fresh world per test and step it with <see cref="Frame"/>.
+/// resources. The static facades of game code (<see cref="Time"/>, <see cref="Input"/>,
+/// <see cref="Debug"/>, <see cref="SceneManager"/>, ...) read the current world: the one created or
+/// stepped last on this thread, else the newest one of the process (for service threads). Engine code
+/// reaches the world through the object it works on, so tests may run worlds side by side on their
+/// own threads. Tests create a fresh world per test and step it with <see cref="Frame"/>.
 /// </summary>
 public sealed partial class World : IDisposable
 {
-    private static World? s_current;
+    [ThreadStatic] private static World? t_current;
+    private static World? s_newest;
 
     /// <summary>Most frame steps of physics in one frame; the rest of a long frame is dropped.</summary>
     public const int MaxFixedStepsPerFrame = 8;
@@ -26,32 +29,35 @@ public sealed partial class World : IDisposable
     private readonly BehaviourList _lateUpdates = new();
     private readonly BehaviourList _all = new();
     private long _nextSequence;
+    private int _screenWidth;
+    private int _screenHeight;
     private bool _disposed;
     private bool _quitDone;
 
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();
-        s_current = this;
+        t_current = this;
+        s_newest = this;
         Log = new LogBuffer(options.EchoLogToConsole);
-        Time = new TimeState();
+        Time = new TimeState(Log);
         Input = new InputDriver();
         Routines = new RoutineScheduler(this);
         MainThread = new MainThreadQueue(this);
         Random = new RandomSource(options.Seed);
         Application = options.Application ?? new HeadlessApplication();
         ContentRoot = options.ContentRoot ?? Path.Combine(AppContext.BaseDirectory, "content");
-        ScreenWidth = options.ScreenWidth;
-        ScreenHeight = options.ScreenHeight;
+        _screenWidth = options.ScreenWidth;
+        _screenHeight = options.ScreenHeight;
         Modules = new FrameModules();
         Assets = new AssetStore(this);
         Render = new RenderRegistry();
     }
 
     /// <summary>The current world.</summary>
-    public static World Current => s_current ?? throw new InvalidOperationException("No engine world exists: create a World first.");
+    public static World Current => t_current ?? s_newest ?? throw new InvalidOperationException("No engine world exists: create a World first.");
 
-    public static bool HasCurrent => s_current is not null && !s_current._disposed;
+    public static bool HasCurrent => (t_current ?? s_newest) is { _disposed: false };
 
     public LogBuffer Log { get; }
 
@@ -76,9 +82,25 @@ public sealed partial class World : IDisposable
     public string ContentRoot { get; set; }
 
     /// <summary>Size in pixels of the area the game is drawn in (the window's design viewport).</summary>
-    public int ScreenWidth { get; set; }
+    public int ScreenWidth
+    {
+        get => _screenWidth;
+        set
+        {
+            _screenWidth = value;
+            MarkUiLayoutDirty();
+        }
+    }
 
-    public int ScreenHeight { get; set; }
+    public int ScreenHeight
+    {
+        get => _screenHeight;
+        set
+        {
+            _screenHeight = value;
+            MarkUiLayoutDirty();
+        }
+    }
 
     public int TargetFrameRate { get; set; } = -1;
 
@@ -97,6 +119,9 @@ public sealed partial class World : IDisposable
 
     internal long NextSequence() => _nextSequence++;
 
+    /// <summary>The hierarchy, an activation, a component or a size changed: the UI lays out again when asked.</summary>
+    internal void MarkUiLayoutDirty() => Modules.Ui?.MarkLayoutDirty();
+
     /// <summary>
     /// One frame, in this order:
     /// 1. input snapshot; 2. clock (real delta clamped to <see cref="MaxFrameDelta"/>, scaled by the time scale);
@@ -107,7 +132,7 @@ public sealed partial class World : IDisposable
     public void Frame(float unscaledDelta)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        s_current = this;
+        t_current = this;
 
         Input.Snapshot();
         Time.Advance(unscaledDelta);
@@ -287,9 +312,10 @@ public sealed partial class World : IDisposable
         Assets.DestroyTemplates();
         Modules.Dispose();
         _disposed = true;
-        if (ReferenceEquals(s_current, this))
+        if (ReferenceEquals(t_current, this))
         {
-            s_current = null;
+            t_current = null;
         }
+        Interlocked.CompareExchange(ref s_newest, null, this);
     }
 }

@@ -92,6 +92,6 @@ public abstract class Collider2D : Behaviour
 
     private protected void LogRefused(string property, object value)
     {
-        (Owner?.World ?? World.Current).Log.Error($"{GetType().Name}: refused {property} = {value} on '{Name}'.");
+        WorldOrCurrent.Log.Error($"{GetType().Name}: refused {property} = {value} on '{Name}'.");
     }
 }

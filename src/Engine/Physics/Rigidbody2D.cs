@@ -281,6 +281,6 @@ public sealed class Rigidbody2D : Behaviour
 
     private void LogRefused(string what, object value)
     {
-        (Owner?.World ?? World.Current).Log.Error($"Rigidbody2D: refused {what} {value} on '{Name}'.");
+        WorldOrCurrent.Log.Error($"Rigidbody2D: refused {what} {value} on '{Name}'.");
     }
 }

@@ -28,7 +28,7 @@ public sealed class Camera : Behaviour
     }
 
     /// <summary>View width divided by height: the screen's.</summary>
-    public float Aspect => Screen.Height == 0 ? 1f : Screen.Width / (float)Screen.Height;
+    public float Aspect => WorldOrCurrent.ScreenHeight == 0 ? 1f : WorldOrCurrent.ScreenWidth / (float)WorldOrCurrent.ScreenHeight;
 
     public static Camera? Main
     {
@@ -70,7 +70,7 @@ public sealed class Camera : Behaviour
         return new Vector2((nx + 1f) * 0.5f * Screen.Width, (ny + 1f) * 0.5f * Screen.Height);
     }
 
-    protected internal override void OnEnable() => World.Current.Render.Add(this);
+    protected internal override void OnEnable() => WorldOrCurrent.Render.Add(this);
 
-    protected internal override void OnDisable() => World.Current.Render.Remove(this);
+    protected internal override void OnDisable() => WorldOrCurrent.Render.Remove(this);
 }

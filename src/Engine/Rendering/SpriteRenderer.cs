@@ -48,7 +48,7 @@ public sealed class SpriteRenderer : Behaviour
         set => _sortingOrder = value;
     }
 
-    protected internal override void OnEnable() => World.Current.Render.Add(this);
+    protected internal override void OnEnable() => WorldOrCurrent.Render.Add(this);
 
-    protected internal override void OnDisable() => World.Current.Render.Remove(this);
+    protected internal override void OnDisable() => WorldOrCurrent.Render.Remove(this);
 }

@@ -7,6 +7,7 @@ public sealed partial class World
 {
     private readonly Dictionary<string, Action> _sceneBuilders = new(StringComparer.Ordinal);
     private string? _pendingScene;
+    private readonly CloneContext _cloneContext = new();
 
     /// <summary>The name of the scene loaded last; none before the first load.</summary>
     public string? ActiveSceneName { get; private set; }
@@ -107,8 +108,7 @@ public sealed partial class World
             Log.Error($"Instantiate: the parent for a copy of '{original!.Name}' has been destroyed; the copy is placed at the root.");
             parent = null;
         }
-        var context = new CloneContext();
-        SceneObject copy = context.CloneHierarchy(original!, parent);
+        SceneObject copy = Clone(original!, parent, out _);
         if (position is { } p)
         {
             copy.Transform.Position = p;
@@ -123,10 +123,25 @@ public sealed partial class World
 
     internal T? InstantiateComponent<T>(T original, Transform? parent) where T : Component
     {
-        var context = new CloneContext();
-        SceneObject copy = context.CloneHierarchy(original.GameObject, parent);
+        SceneObject copy = Clone(original.GameObject, parent, out EngineObject? component, original);
         StartCopy(copy);
-        return context.Map(original) as T;
+        return component as T;
+    }
+
+    private SceneObject Clone(SceneObject original, Transform? parent, out EngineObject? mapped, EngineObject? toMap = null)
+    {
+        // One context serves every copy; a copy started while another is being made gets its own.
+        CloneContext context = _cloneContext.InUse ? new CloneContext() : _cloneContext;
+        try
+        {
+            SceneObject copy = context.CloneHierarchy(this, original, parent);
+            mapped = toMap is null ? null : context.Map(toMap);
+            return copy;
+        }
+        finally
+        {
+            context.Clear();
+        }
     }
 
     private void StartCopy(SceneObject copy)

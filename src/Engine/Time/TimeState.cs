@@ -6,9 +6,12 @@ public sealed class TimeState
     /// <summary>Length of one physics step, in seconds of scaled time.</summary>
     public const float FixedDeltaTime = 0.02f;
 
+    private readonly LogBuffer _log;
     private float _timeScale = 1f;
     private float _deltaTime;
     private double _fixedAccumulator;
+
+    internal TimeState(LogBuffer log) => _log = log;
 
     /// <summary>Multiplier of scaled time: 0 stops it, 1 is real time.</summary>
     public float TimeScale
@@ -18,7 +21,7 @@ public sealed class TimeState
         {
             if (!float.IsFinite(value) || value < 0f)
             {
-                World.Current.Log.Error($"Time: refused the time scale {value}; it stays {_timeScale}.");
+                _log.Error($"Time: refused the time scale {value}; it stays {_timeScale}.");
                 return;
             }
             _timeScale = value;

@@ -14,7 +14,11 @@ public sealed class Canvas : Behaviour
     public int SortOrder
     {
         get => _sortOrder;
-        set => _sortOrder = value;
+        set
+        {
+            _sortOrder = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     public RectTransform? RectTransform => Transform as RectTransform;

@@ -20,7 +20,7 @@ public sealed class CanvasGroup : Behaviour
         {
             if (!float.IsFinite(value))
             {
-                World.Current.Log.Error($"CanvasGroup: refused the alpha {value} on '{Name}'.");
+                WorldOrCurrent.Log.Error($"CanvasGroup: refused the alpha {value} on '{Name}'.");
                 return;
             }
             _alpha = MathUtil.Clamp01(value);

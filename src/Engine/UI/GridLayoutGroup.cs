@@ -16,13 +16,21 @@ public sealed class GridLayoutGroup : LayoutGroup
     public Vector2 CellSize
     {
         get => _cellSize;
-        set => _cellSize = Vector2.Max(Vector2.Zero, value);
+        set
+        {
+            _cellSize = Vector2.Max(Vector2.Zero, value);
+            MarkUiLayoutDirty();
+        }
     }
 
     public Vector2 Spacing
     {
         get => _spacing;
-        set => _spacing = value;
+        set
+        {
+            _spacing = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     /// <summary>Fixed number of columns; 0 fits as many as the width allows.</summary>
@@ -33,6 +41,7 @@ public sealed class GridLayoutGroup : LayoutGroup
         {
             ArgumentOutOfRangeException.ThrowIfNegative(value);
             _columnCount = value;
+            MarkUiLayoutDirty();
         }
     }
 

@@ -33,7 +33,15 @@ public sealed class Label : Graphic
     public string Text
     {
         get => _text;
-        set => _text = value ?? string.Empty;
+        set
+        {
+            string text = value ?? string.Empty;
+            if (!string.Equals(text, _text, StringComparison.Ordinal))
+            {
+                _text = text;
+                MarkUiLayoutDirty();
+            }
+        }
     }
 
     /// <summary>Font size in design pixels, at least 1.</summary>
@@ -44,10 +52,11 @@ public sealed class Label : Graphic
         {
             if (value < 1)
             {
-                World.Current.Log.Error($"Label: refused the font size {value} on '{Name}'; it stays {_fontSize}.");
+                WorldOrCurrent.Log.Error($"Label: refused the font size {value} on '{Name}'; it stays {_fontSize}.");
                 return;
             }
             _fontSize = value;
+            MarkUiLayoutDirty();
         }
     }
 

@@ -25,20 +25,32 @@ public abstract class LayoutGroup : Behaviour
     public Padding Padding
     {
         get => _padding;
-        set => _padding = value;
+        set
+        {
+            _padding = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     /// <summary>Where the block of children sits inside the padded rectangle.</summary>
     public TextAlignment ChildAlignment
     {
         get => _childAlignment;
-        set => _childAlignment = value;
+        set
+        {
+            _childAlignment = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     public bool FitToContent
     {
         get => _fitToContent;
-        set => _fitToContent = value;
+        set
+        {
+            _fitToContent = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     /// <summary>Sets the group's height to its content; true when it changed.</summary>

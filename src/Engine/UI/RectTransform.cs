@@ -82,6 +82,7 @@ public sealed class RectTransform : Transform
             Vector2 offset = value - OffsetMin;
             _sizeDelta -= offset;
             _anchoredPosition += offset * (Vector2.One - _pivot);
+            MarkUiLayoutDirty();
         }
     }
 
@@ -99,6 +100,7 @@ public sealed class RectTransform : Transform
             Vector2 offset = value - OffsetMax;
             _sizeDelta += offset;
             _anchoredPosition += offset * _pivot;
+            MarkUiLayoutDirty();
         }
     }
 
@@ -127,6 +129,7 @@ public sealed class RectTransform : Transform
         _pivot = new Vector2(0.5f, 0.5f);
         _sizeDelta = new Vector2(-(left + right), -(bottom + top));
         _anchoredPosition = new Vector2((left - right) * 0.5f, (bottom - top) * 0.5f);
+        MarkUiLayoutDirty();
     }
 
     /// <summary>Pins the rectangle to one anchor point with a size; the pivot defaults to the anchor point.</summary>
@@ -153,6 +156,7 @@ public sealed class RectTransform : Transform
         {
             _sizeDelta.Y = size - parent.Height * (_anchorMax.Y - _anchorMin.Y);
         }
+        MarkUiLayoutDirty();
     }
 
     /// <summary>The placement from the current values, walking up to the layout root.</summary>
@@ -195,13 +199,28 @@ public sealed class RectTransform : Transform
     /// <summary>Sets the placement values without the checks of the setters: for layout groups.</summary>
     internal void SetLayoutValues(Vector2 anchor, Vector2 anchoredPosition, Vector2 size)
     {
+        // A group writes the same values on every pass: only a real change asks for another one.
+        if (_anchorMin == anchor && _anchorMax == anchor && _anchoredPosition == anchoredPosition && _sizeDelta == size)
+        {
+            return;
+        }
+        MarkUiLayoutDirty();
         _anchorMin = anchor;
         _anchorMax = anchor;
         _anchoredPosition = anchoredPosition;
         _sizeDelta = size;
     }
 
-    internal void SetAnchoredY(float y) => _anchoredPosition.Y = y;
+    internal void SetAnchoredY(float y)
+    {
+        if (_anchoredPosition.Y != y)
+        {
+            _anchoredPosition.Y = y;
+            MarkUiLayoutDirty();
+        }
+    }
+
+    private protected override void OnLocalPoseChanged() => MarkUiLayoutDirty();
 
     internal override void CopyInto(Component copy, CloneContext context)
     {
@@ -221,11 +240,15 @@ public sealed class RectTransform : Transform
             RefuseNonFinite(what, value);
             return;
         }
-        field = value;
+        if (field != value)
+        {
+            field = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     private void RefuseNonFinite(string what, Vector2 value)
     {
-        World.Current.Log.Error($"RectTransform: refused a non-finite {what} {value} on '{Name}'.");
+        WorldOrCurrent.Log.Error($"RectTransform: refused a non-finite {what} {value} on '{Name}'.");
     }
 }

@@ -16,14 +16,22 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     public RectTransform? Content
     {
         get => _content;
-        set => _content = value;
+        set
+        {
+            _content = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     /// <summary>The visible area; none means the scroll view's own rectangle.</summary>
     public RectTransform? Viewport
     {
         get => _viewport;
-        set => _viewport = value;
+        set
+        {
+            _viewport = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     /// <summary>Design pixels the content moves per unit of wheel movement.</summary>

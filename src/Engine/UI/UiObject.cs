@@ -4,7 +4,7 @@ namespace Engine;
 public static class UiObject
 {
     /// <summary>A new active UI object under <paramref name="parent"/> (at the root without one).</summary>
-    public static SceneObject Create(string name, Transform? parent = null) => new(name, new RectTransform(), parent);
+    public static SceneObject Create(string name, Transform? parent = null) => new(SceneObject.WorldOf(parent), name, new RectTransform(), parent);
 
     /// <summary>A new UI object with a <see cref="Canvas"/> of the given sort order.</summary>
     public static Canvas CreateCanvas(string name, int sortOrder = 0, Transform? parent = null)

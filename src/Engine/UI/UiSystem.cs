@@ -7,8 +7,10 @@ namespace Engine;
 /// focused input field, ray casts and the draw list for the host. Created with the first enabled
 /// canvas (or by <see cref="Of"/>); reached by <c>UiSystem.Of(world)</c>.
 /// <para>Every public entry (<see cref="CollectDrawItems"/>, <see cref="RaycastAll"/>, the event phase)
-/// first runs the UI pass over the enabled canvases: rectangles from anchors, layout groups, scroll
-/// bounds. Nothing in it allocates once the lists have grown to their size.</para>
+/// first makes sure the layout is current: the UI pass over the enabled canvases (rectangles from
+/// anchors, layout groups, scroll bounds) runs only when something it reads changed since the last
+/// pass (a rectangle, the hierarchy, an activation, a component, a layout setting, a text, the screen
+/// size); otherwise the last pass is reused. Nothing in it allocates once the lists have grown to their size.</para>
 /// </summary>
 public sealed class UiSystem : IUiModule
 {
@@ -29,6 +31,8 @@ public sealed class UiSystem : IUiModule
     private readonly List<Component> _scratch = new();
     private readonly PointerEventData _pointer = new();
     private int _pass;
+    private int _changes = 1;
+    private int _laidOutAt;
     private bool _collectScrolls;
     private bool _pressActive;
     private bool _eligibleForClick;
@@ -59,6 +63,9 @@ public sealed class UiSystem : IUiModule
     internal static UiSystem? Find(World world) => world.Modules.Ui as UiSystem;
 
     public World World => _world;
+
+    /// <summary>How many layout passes have run so far (for benchmarks and tests of when layout runs).</summary>
+    public int LayoutPassCount => _pass;
 
     /// <summary>The input field that takes the keyboard, or none.</summary>
     public InputField? FocusedInputField => _focused;
@@ -99,7 +106,7 @@ public sealed class UiSystem : IUiModule
     {
         ArgumentNullException.ThrowIfNull(items);
         items.Clear();
-        RunPass();
+        EnsureLayout();
         for (int i = 0; i < _order.Count; i++)
         {
             Canvas canvas = _order[i];
@@ -117,7 +124,7 @@ public sealed class UiSystem : IUiModule
     {
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
-        RunPass();
+        EnsureLayout();
         RaycastCanvasPoint(ScreenToCanvas(screenPoint), results);
     }
 
@@ -132,6 +139,23 @@ public sealed class UiSystem : IUiModule
     internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
 
     // ---- The pass: sort the canvases, place every rectangle, run the layout groups, keep scroll views in bounds.
+
+    void IUiModule.MarkLayoutDirty() => _changes++;
+
+    /// <summary>
+    /// Runs the pass when something changed since the last one. Changes made by the pass itself (a
+    /// group placing its children, a scroll view pulling its content back) count as changes too, so
+    /// the next call runs once more and the layout settles as it did when every call ran a pass.
+    /// </summary>
+    private void EnsureLayout()
+    {
+        if (_changes == _laidOutAt)
+        {
+            return;
+        }
+        _laidOutAt = _changes;
+        RunPass();
+    }
 
     private void RunPass()
     {
@@ -403,8 +427,9 @@ public sealed class UiSystem : IUiModule
         bool pressed = input.PointerPressedThisFrame;
         bool released = input.PointerReleasedThisFrame;
         float wheel = input.WheelDelta;
-        // Every frame, so that layout groups and scroll bounds apply even when nothing draws (headless runs).
-        RunPass();
+        // Every frame, so that layout groups and scroll bounds apply even when nothing draws (headless runs);
+        // a frame in which nothing changed reuses the last pass.
+        EnsureLayout();
 
         _pointer.Position = screen;
         _pointer.CanvasPosition = canvasPoint;

@@ -13,13 +13,21 @@ public sealed class VerticalLayoutGroup : LayoutGroup
     public float Spacing
     {
         get => _spacing;
-        set => _spacing = value;
+        set
+        {
+            _spacing = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     public bool ControlChildWidth
     {
         get => _controlChildWidth;
-        set => _controlChildWidth = value;
+        set
+        {
+            _controlChildWidth = value;
+            MarkUiLayoutDirty();
+        }
     }
 
     private protected override float ContentHeight(List<RectTransform> children, float innerWidth, float ownHeight)

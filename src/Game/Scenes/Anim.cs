@@ -39,6 +39,20 @@ internal static class Anim
         return player;
     }
 
+    /// <summary>
+    /// Adds to a sequence a fade of another canvas group from its current alpha down to 0, alongside
+    /// the sequence's first steps; a group that is already out stays out.
+    /// </summary>
+    public static void AlsoFadeOut(SAPlayer player, CanvasGroup group, float duration = FadeSeconds)
+    {
+        SA_CanvasGroup fade = player.GameObject.AddComponent<SA_CanvasGroup>();
+        fade.CanvasGroup = group;
+        fade.StartAlphaIsCurrentAlpha = true;
+        fade.AlphaTo = 0f;
+        fade.Duration = duration;
+        player.FindChildren();
+    }
+
     /// <summary>An endless blink: fade down, then back up.</summary>
     public static SAPlayer Blink(SceneObject target, string name)
     {

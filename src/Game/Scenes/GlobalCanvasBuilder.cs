@@ -30,8 +30,9 @@ internal static class GlobalCanvasBuilder
         UIAdPresenter presenter = ad.AddComponent<UIAdPresenter>();
         ad.AddComponent<Button>().OnClick.Bind(presenter, static p => p.OnClickVideo());
 
-        UiKit.Text(UiKit.Place("Caption", ad.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(240f, 30f)), "광고", 20, UiKit.TextLight);
+        // The caption sits clear above the video rectangle (112 px tall, so its top edge is at +56).
         UiKit.Picture(UiKit.Place("Screen", ad.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 112f)), null, Color.FromHex(0x2B3650), raycast: false);
+        UiKit.Text(UiKit.Place("Caption", ad.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 78f), new Vector2(240f, 30f)), "광고", 20, UiKit.TextLight);
         UiKit.Picture(UiKit.Place("PlayIcon", ad.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(32f, 32f)), Art.IconVideo, raycast: false);
         SceneObject countdown = UiKit.Place("Countdown", ad.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(250f, 24f));
         presenter._countdown = UiKit.Text(countdown, string.Empty, 13, UiKit.TextLight);

@@ -20,9 +20,12 @@ internal static class RunScreensBuilder
         Canvas canvas = UiObject.CreateCanvas("GameUI", SortOrder);
         Engine.Transform root = canvas.Transform;
         BuildMainCanvas(root, driver);
-        BuildGameCanvas(root, driver);
+        UIGameCanvas gameCanvas = BuildGameCanvas(root, driver);
         BuildTapGuide(root);
-        BuildScore(root);
+        SceneObject score = BuildScore(root);
+        // The score counter leaves with the in-run canvas: the way back to the main screen from the
+        // pause panel hides only the canvas, so its hide sequence fades the counter out as well.
+        Anim.AlsoFadeOut(gameCanvas._animHide!, score.GetComponent<CanvasGroup>()!);
         BuildContinue(root);
         BuildPause(root);
         BuildResult(root);
@@ -46,13 +49,14 @@ internal static class RunScreensBuilder
         screen._animHide = Anim.Fade(main, "AnimHide", 1f, 0f);
     }
 
-    private static void BuildGameCanvas(Engine.Transform root, GameManager driver)
+    private static UIGameCanvas BuildGameCanvas(Engine.Transform root, GameManager driver)
     {
         SceneObject game = Screen("GameCanvas", root);
         UIGameCanvas screen = game.AddComponent<UIGameCanvas>();
         Widgets.IconButton(game.Transform, "PauseButton", TopRight, new Vector2(-22f, -22f), Art.IconPause, driver, static d => d.GamePuase());
         screen._animShow = Anim.Fade(game, "AnimShow", 0f, 1f);
         screen._animHide = Anim.Fade(game, "AnimHide", 1f, 0f);
+        return screen;
     }
 
     private static void BuildTapGuide(Engine.Transform root)
@@ -66,7 +70,7 @@ internal static class RunScreensBuilder
         tapGuide._animBlink = Anim.Blink(guide, "AnimBlink");
     }
 
-    private static void BuildScore(Engine.Transform root)
+    private static SceneObject BuildScore(Engine.Transform root)
     {
         // Invisible until a run shows it; its hide sequence fades it out again.
         SceneObject score = Screen("Score", root, alpha: 0f);
@@ -76,6 +80,7 @@ internal static class RunScreensBuilder
         counter._txtCoinShadow = shadow;
         counter._animShow = Anim.Fade(score, "AnimShow", 0f, 1f, 0.2f);
         counter._animHide = Anim.Fade(score, "AnimHide", 1f, 0f, 0.2f);
+        return score;
     }
 
     private static void BuildContinue(Engine.Transform root)

@@ -9,6 +9,7 @@ internal static class UiKit
     public static readonly Color TextDark = Color.FromHex(0x1E2A44);
     public static readonly Color TextLight = Color.White;
     public static readonly Color Shadow = Color.FromHex(0x1E2A44).WithAlpha(0.6f);
+    public static readonly Color SolidShadow = Color.FromHex(0x1E2A44);
     public static readonly Color Dim = new(0f, 0f, 0f, 0.55f);
 
     public static SceneObject Node(string name, Engine.Transform parent) => UiObject.Create(name, parent);
@@ -57,11 +58,26 @@ internal static class UiKit
         return label;
     }
 
-    /// <summary>A label with a second label behind it, one pixel down-right, as the game's texts are drawn.</summary>
+    /// <summary>
+    /// A label with a second label behind it, down-right, as the game's texts are drawn. A light text
+    /// gets a solid dark shadow set off by a twelfth of its font size, so that it stays readable over
+    /// the white clouds; a coloured text on a panel a soft one a pixel off.
+    /// </summary>
     public static (Label Main, Label Shadow) ShadowText(Engine.Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, int fontSize, Color color)
     {
-        Label shadow = Text(Place(name + "Shadow", parent, anchor, position + new Vector2(1f, -1f), size), text, fontSize, Shadow);
+        bool light = IsLight(color);
+        Vector2 offset = light ? ShadowOffset(fontSize) : new Vector2(1f, -1f);
+        Label shadow = Text(Place(name + "Shadow", parent, anchor, position + offset, size), text, fontSize, light ? SolidShadow : Shadow);
         Label main = Text(Place(name, parent, anchor, position, size), text, fontSize, color);
         return (main, shadow);
     }
+
+    /// <summary>How far a light text's shadow label sits down-right of it, in design pixels.</summary>
+    public static Vector2 ShadowOffset(int fontSize)
+    {
+        float d = MathF.Max(1f, fontSize / 12f);
+        return new Vector2(d, -d);
+    }
+
+    private static bool IsLight(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.8f;
 }

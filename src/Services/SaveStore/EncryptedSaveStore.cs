@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
@@ -49,7 +48,6 @@ public sealed class EncryptedSaveStore
     private const int IterationsOffset = 5;
     private const int SaltOffset = 9;
     private const int NonceOffset = 25;
-    private const int MaxAsideAttempts = 100;
 
     private static ReadOnlySpan<byte> Magic => "WSAV"u8;
 
@@ -130,35 +128,7 @@ public sealed class EncryptedSaveStore
     /// Renames the file to "name.unreadable-yyyyMMddTHHmmssZ-reason" (with "-2", "-3", ... when that name
     /// is taken) and returns the new name; nothing reads those files again, they are kept for the player.
     /// </summary>
-    public string MoveAside(string fileName, string reason)
-    {
-        string path = PathOf(fileName);
-        if (reason.Length == 0 || !reason.All(static c => c is (>= 'a' and <= 'z') or (>= '0' and <= '9') or '-'))
-        {
-            throw new ArgumentException("A reason is a word of lower-case letters, digits and hyphens.", nameof(reason));
-        }
-        string stamp = _time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string baseName = $"{fileName}.unreadable-{stamp}-{reason}";
-        for (int n = 1; n <= MaxAsideAttempts; n++)
-        {
-            string name = n == 1 ? baseName : $"{baseName}-{n}";
-            string target = Path.Combine(Folder, name);
-            if (File.Exists(target))
-            {
-                continue;
-            }
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return name;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken between the test and the move: try the next name.
-            }
-        }
-        throw new IOException($"Could not find a free name to keep '{fileName}' aside.");
-    }
+    public string MoveAside(string fileName, string reason) => UnreadableFiles.MoveAside(Folder, PathOf(fileName), reason, _time);
 
     private Dictionary<string, string> ReadForRewrite(string fileName, string password, out byte[] salt)
     {
@@ -221,6 +191,11 @@ public sealed class EncryptedSaveStore
     private byte[] ReadAllBytes(string fileName)
     {
         string path = PathOf(fileName);
+        if (Directory.Exists(path))
+        {
+            throw new SaveStoreException(fileName, SaveStoreFailure.Folder,
+                $"'{fileName}' in '{Folder}' is a folder, not a save file; no save can be written until it is moved away.");
+        }
         try
         {
             long length = new FileInfo(path).Length;

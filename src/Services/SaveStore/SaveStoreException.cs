@@ -18,7 +18,7 @@ public sealed class SaveStoreException : IOException
     /// True when the file is there but its content cannot be used: it must be kept aside before anything
     /// is written under its name, or the player's progress in it would be lost for good.
     /// </summary>
-    public bool IsUnreadable => Failure is not (SaveStoreFailure.Missing or SaveStoreFailure.MissingKey);
+    public bool IsUnreadable => Failure is not (SaveStoreFailure.Missing or SaveStoreFailure.MissingKey or SaveStoreFailure.Folder);
 
     /// <summary>A short lower-case word for the failure, used in the name of a file kept aside.</summary>
     public string ReasonTag => Failure switch
@@ -30,6 +30,7 @@ public sealed class SaveStoreException : IOException
         SaveStoreFailure.Decrypt => "decrypt",
         SaveStoreFailure.Content => "content",
         SaveStoreFailure.MissingKey => "missing-key",
+        SaveStoreFailure.Folder => "folder",
         _ => "unknown",
     };
 }

@@ -23,4 +23,7 @@ public enum SaveStoreFailure
 
     /// <summary>The file is fine but holds no value under the key.</summary>
     MissingKey,
+
+    /// <summary>A folder has the file's name: nothing to read, and no file can be written there.</summary>
+    Folder,
 }

@@ -125,6 +125,42 @@ public sealed class LocalStorageTests : IDisposable
         Assert.Equal("kept", LocalStorage.Store.Read(FileName, "somethingElse", Password));
     }
 
+    [Theory]
+    [InlineData(FileName)]
+    [InlineData("save.key")]
+    public void AFolderInThePlaceOfTheSaveOrItsKeyIsAnErrorAtLoadAndEverySaveFailsNamingIt(string name)
+    {
+        Directory.CreateDirectory(Path.Combine(_world.DataPath, name));
+
+        Assert.Null(LocalStorage.Load());
+
+        LogEntry error = Assert.Single(_world.Log.Entries, e => e.Level == LogLevel.Error);
+        Assert.StartsWith("[SaveDataLoader] ", error.Message);
+        Assert.Contains($"'{name}' in '{_world.DataPath}' is a folder", error.Message);
+        IOException ex = Assert.ThrowsAny<IOException>(() => LocalStorage.Save(SampleBundle()));
+        Assert.Contains($"'{name}' in '{_world.DataPath}' is a folder", ex.Message);
+        Assert.True(Directory.Exists(Path.Combine(_world.DataPath, name)));
+        Assert.DoesNotContain(_world.DataFiles(), f => f.Contains("unreadable", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnEmptyKeyFileIsKeptAsideAndTheSaveMadeUnderItIsKeptToo()
+    {
+        LocalStorage.Save(SampleBundle());
+        string keyFile = Path.Combine(_world.DataPath, "save.key");
+        File.WriteAllText(keyFile, "");
+
+        Assert.Null(LocalStorage.Load());
+
+        string[] errors = _world.Log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToArray();
+        Assert.Equal(2, errors.Length);
+        Assert.StartsWith("[SavePasswordProvider] 'save.key' is empty. It was kept as 'save.key.unreadable-", errors[0]);
+        Assert.StartsWith("[SaveDataLoader] ", errors[1]);
+        Assert.Single(_world.DataFiles(), f => f.StartsWith("save.key.unreadable-", StringComparison.Ordinal) && f.EndsWith("-empty", StringComparison.Ordinal));
+        Assert.Single(_world.DataFiles(), f => f.StartsWith(FileName + ".unreadable-", StringComparison.Ordinal) && f.EndsWith("-decrypt", StringComparison.Ordinal));
+        Assert.Equal(21, File.ReadAllText(keyFile).Length);
+    }
+
     [Fact]
     public void BundlesTheLaunchLoadIgnoresOrMendsStillLoad()
     {

@@ -214,23 +214,58 @@ public sealed class SequencePlayerWaitTests
         Assert.Equal(["first", "second"], calls);
     }
 
-    [Fact]
-    public void DeactivatingThePlayersObjectEndsThePlayWithoutCallbacks()
+    public enum GoingAway
+    {
+        Deactivated,
+        ParentDeactivated,
+        Destroyed,
+        DestroyedNow,
+    }
+
+    // Steps placed after the player (as the builders add them) or before it on the same object: the
+    // engine switches the components off in component order, and neither order may start the waiting
+    // step or run the play's callback.
+    [Theory]
+    [InlineData(false, GoingAway.Deactivated)]
+    [InlineData(true, GoingAway.Deactivated)]
+    [InlineData(false, GoingAway.ParentDeactivated)]
+    [InlineData(true, GoingAway.ParentDeactivated)]
+    [InlineData(false, GoingAway.Destroyed)]
+    [InlineData(true, GoingAway.Destroyed)]
+    [InlineData(true, GoingAway.DestroyedNow)]
+    public void ThePlayersObjectGoingAwayEndsThePlayWithoutCallbacks(bool stepsFirst, GoingAway how)
     {
         using World world = TestWorld.Create();
-        SAPlayer player = Player();
-        player.Probe("run", _log, duration: 0.2f);
-        player.Probe("waiting", _log, SAChild.SAWaitType.PreviousComplete);
+        var parent = new SceneObject("parent");
+        var go = new SceneObject("player", parent.Transform);
+        SAPlayer player = stepsFirst ? null! : go.AddComponent<SAPlayer>();
+        ProbeStep running = go.AddComponent<ProbeStep>();
+        (running.Label, running.Log, running.Delay, running.Duration) = ("run", _log, 0.1f, 0.2f);
+        ProbeStep waiting = go.AddComponent<ProbeStep>();
+        (waiting.Label, waiting.Log, waiting.WaitType) = ("waiting", _log, SAChild.SAWaitType.PreviousComplete);
+        if (stepsFirst)
+        {
+            player = go.AddComponent<SAPlayer>();
+        }
         player.FindChildren();
-        bool done = false;
-        player.Play(() => done = true);
+        Assert.Equal([running, waiting], player.Children);
+        int done = 0;
+        player.Play(() => done++);
 
-        player.GameObject.SetActive(false);
+        switch (how)
+        {
+            case GoingAway.Deactivated: go.SetActive(false); break;
+            case GoingAway.ParentDeactivated: parent.SetActive(false); break;
+            case GoingAway.Destroyed: EngineObject.Destroy(go); break;
+            case GoingAway.DestroyedNow: EngineObject.DestroyImmediate(go); break;
+        }
         Run(world, 0.5f);
 
         Assert.False(player.IsPlaying);
-        Assert.False(done);
-        Assert.DoesNotContain(_log, l => l.StartsWith("waiting", StringComparison.Ordinal));
+        Assert.Equal(0, done);
+        Assert.Equal(0, waiting.Starts);
+        Assert.Equal(["run start 0.00"], _log);
+        Assert.Equal((0, 0), (player.PlayCount, player.DelayCount));
     }
 
     [Fact]

@@ -150,6 +150,22 @@ public sealed class EncryptedSaveStoreTests : IDisposable
     }
 
     [Fact]
+    public void AFolderWithTheFilesNameFailsReadsAndWritesNamingItAndIsNeverMoved()
+    {
+        EncryptedSaveStore store = NewStore();
+        Directory.CreateDirectory(PathOf(File));
+
+        SaveStoreException read = Assert.Throws<SaveStoreException>(() => store.Read(File, "playerData", Password));
+        IOException write = Assert.Throws<SaveStoreException>(() => store.Write(File, "playerData", "progress", Password));
+
+        Assert.Equal(SaveStoreFailure.Folder, read.Failure);
+        Assert.False(read.IsUnreadable);
+        Assert.Contains($"'{File}' in '{_folder.Path}' is a folder", write.Message);
+        Assert.True(Directory.Exists(PathOf(File)));
+        Assert.Empty(_folder.FileNames());
+    }
+
+    [Fact]
     public void AWriteOverAnUnreadableFileKeepsItAsideUnderANameThatTellsWhenAndWhy()
     {
         EncryptedSaveStore store = NewStore();

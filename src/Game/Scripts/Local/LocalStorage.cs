@@ -56,7 +56,8 @@ public static class LocalStorage
 
         try
         {
-            if (!store.Exists(saveFileName))
+            // A folder of that name is no save, but every later save would fail on it: say so now.
+            if (!store.Exists(saveFileName) && !Directory.Exists(store.PathOf(saveFileName)))
             {
                 return null;
             }

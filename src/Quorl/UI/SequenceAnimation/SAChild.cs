@@ -66,9 +66,17 @@ public abstract class SAChild : Behaviour
     /// <summary>Stops the delay and uncounts the step; an action already running runs on, uncounted.</summary>
     public virtual void Stop() => _StopAndUncount();
 
-    protected internal override void OnDisable() => _StopAndUncount();
+    protected internal override void OnDisable()
+    {
+        _StopPlayerGoingAway();
+        _StopAndUncount();
+    }
 
-    protected internal override void OnDestroy() => _StopAndUncount();
+    protected internal override void OnDestroy()
+    {
+        _StopPlayerGoingAway();
+        _StopAndUncount();
+    }
 
     internal void Play()
     {
@@ -98,6 +106,17 @@ public abstract class SAChild : Behaviour
     {
         _RemoveDelayCount();
         ActionNow(_onActionComplete);
+    }
+
+    // When the player's object goes inactive or away, this step may be switched off before the player
+    // is: the player must stop first, or uncounting this step would start the steps that wait on it and
+    // finish the play with its callbacks.
+    private void _StopPlayerGoingAway()
+    {
+        if (_saPlayer != null)
+        {
+            _saPlayer!.StopIfGoingAway();
+        }
     }
 
     private void _StopAndUncount()

@@ -86,6 +86,18 @@ public sealed class SAPlayer : Behaviour
 
     protected internal override void OnDisable() => Stop();
 
+    /// <summary>
+    /// Stops a running play when this player's object is going inactive or being destroyed. Its steps
+    /// call it from their own disable and destruction steps, which may run before the player's.
+    /// </summary>
+    internal void StopIfGoingAway()
+    {
+        if (_isPlaying && (!GameObject.ActiveInHierarchy || GameObject.IsBeingDestroyed))
+        {
+            Stop();
+        }
+    }
+
     public void Play() => Play(null);
 
     /// <summary>

@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Game.Bench;
+
+/// <summary>
+/// Steady play of the "Game" scene over 30 pillars, flown by a flapping bot: time and bytes per frame
+/// over the whole flight, and bytes in the frames that made no new pillar.
+/// </summary>
+internal static class PlayBench
+{
+    private const int Pillars = 30;
+
+    public static void Run()
+    {
+        using var game = new BenchGame();
+        game.StartRun();
+
+        long allBytes = 0, quietBytes = 0;
+        int frames = 0, quietFrames = 0, copies = 0;
+        int children = game.Pillars.ChildCount;
+        var watch = new Stopwatch();
+        Engine.UiSystem ui = Engine.UiSystem.Of(game.World);
+        int passes = ui.LayoutPassCount;
+        int startScore = game.Score;
+        bool dead = false;
+        game.Whale.EventDead += () => dead = true;
+        while (copies < Pillars && frames < 60 * 300 && !dead)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Start();
+            game.BotFrame();
+            watch.Stop();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frames++;
+            allBytes += bytes;
+            int now = game.Pillars.ChildCount;
+            if (now > children)
+            {
+                copies++;
+            }
+            else
+            {
+                quietFrames++;
+                quietBytes += bytes;
+            }
+            children = now;
+        }
+
+        Console.WriteLine($"play: the game scene flown by a bot over {copies} new pillars ({game.Score - startScore} pickups), {frames} frames of 1/60 s");
+        Console.WriteLine($"  time per frame:                    {watch.Elapsed.TotalNanoseconds / Math.Max(1, frames),10:0} ns");
+        Console.WriteLine($"  bytes per frame (all frames):      {allBytes / (double)Math.Max(1, frames),10:0.0}");
+        Console.WriteLine($"  bytes per frame (no new pillar):   {quietBytes / (double)Math.Max(1, quietFrames),10:0.0} (bar: 0)");
+        Console.WriteLine($"  bytes per frame with a new pillar: {(allBytes - quietBytes) / (double)Math.Max(1, copies),10:0}");
+        Console.WriteLine($"  layout passes per frame:           {(ui.LayoutPassCount - passes) / (double)Math.Max(1, frames),10:0.00}");
+        Console.WriteLine($"  errors logged:                     {game.Errors,10}{(dead ? "; the whale died" : "")}");
+    }
+}

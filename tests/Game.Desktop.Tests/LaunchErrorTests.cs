@@ -1,0 +1,89 @@
+using System.Diagnostics;
+using Engine.Desktop;
+using Xunit;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>The built program started as a child process with what a player's machine may hold: it says what is wrong and never crashes.</summary>
+public sealed class LaunchErrorTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("whale-launch").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private sealed record Outcome(int ExitCode, string[] ErrorLines, string Output);
+
+    private static Outcome Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"));
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove(HostOptions.DataDirVariable);
+        start.Environment.Remove(HostOptions.OfflineVariable);
+        // Whatever goes wrong, no window may open.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        foreach ((string name, string value) in environment ?? new Dictionary<string, string>())
+        {
+            start.Environment[name] = value;
+        }
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        string[] lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Where(static l => !l.StartsWith("ALSA lib", StringComparison.Ordinal))
+            .ToArray();
+        return new Outcome(process.ExitCode, lines, output.Result);
+    }
+
+    public static TheoryData<string, int, string> UnusableDataFolders => new()
+    {
+        // --data-dir ("{dir}" is a temporary folder holding a file "file"), exit code, what the line says
+        { "", 1, "--data-dir needs a value" },
+        { "{dir}/file", DesktopHost.ExitBadDataFolder, "data folder '{dir}/file' cannot be used: it is a file" },
+        { "{dir}/file/data", DesktopHost.ExitBadDataFolder, "data folder '{dir}/file/data' cannot be used: '{dir}/file' is a file" },
+        { "/proc", DesktopHost.ExitBadDataFolder, "data folder '/proc' cannot be used: no file can be written in it" },
+        { "/proc/whale-data", DesktopHost.ExitBadDataFolder, "data folder '/proc/whale-data' cannot be used: it cannot be made" },
+        { "/sys/whale-data", DesktopHost.ExitBadDataFolder, "data folder '/sys/whale-data' cannot be used: it cannot be made" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnusableDataFolders))]
+    public void AnUnusableDataFolderIsOneLineAndAnExitCodeBeforeAnyWindow(string folder, int exitCode, string message)
+    {
+        File.WriteAllText(Path.Combine(_dir, "file"), "a file");
+
+        Outcome outcome = Launch(["--data-dir", folder.Replace("{dir}", _dir, StringComparison.Ordinal), "--frames", "1"]);
+
+        Assert.Equal(exitCode, outcome.ExitCode);
+        string line = Assert.Single(outcome.ErrorLines);
+        Assert.Contains(message.Replace("{dir}", _dir, StringComparison.Ordinal), line, StringComparison.Ordinal);
+        Assert.Empty(outcome.Output);
+    }
+
+    [Fact]
+    public void ABadSettingsFileAndAnUnknownOfflineValueAreLoggedAndTheLaunchGoesOnToTheWindow()
+    {
+        string data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\n  \"AdUnitId\": \"ad-1\",\n  \"StorePageUrl\": 42,\n}");
+
+        // No display: the launch gets as far as the window and stops there with its own exit code.
+        Outcome outcome = Launch(["--data-dir", data, "--frames", "2"], new Dictionary<string, string> { [HostOptions.OfflineVariable] = "sometimes" });
+
+        Assert.Equal(DesktopHost.ExitNoWindow, outcome.ExitCode);
+        Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] [Settings] ", StringComparison.Ordinal) && l.Contains("settings.json' line 3, key 'StorePageUrl'", StringComparison.Ordinal));
+        Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Warning] WHALE_OFFLINE: 'sometimes'", StringComparison.Ordinal));
+        Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] Window: could not open a window: DISPLAY is not set.", StringComparison.Ordinal));
+        Assert.DoesNotContain(outcome.ErrorLines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
+    }
+}
