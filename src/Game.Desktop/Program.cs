@@ -45,7 +45,13 @@ internal static class Program
         {
             world.Log.Warning(warning);
         }
-        DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings.Current = settings;
+        string data = world.Application.DataPath;
+        TimeProvider clock = world.Application.Time;
+        using BackendClient backend = EmbeddedBackend.CreateClient(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        BackendClient.Current = backend;
+        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, clock);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
         return DesktopHost.Run(world, options, GameName);

@@ -5,7 +5,10 @@ using Services;
 
 namespace Game.Tests;
 
-/// <summary>The whole game from its title scene, headless, with an ad network that answers at once.</summary>
+/// <summary>
+/// The whole game from its title scene, headless, with an ad network that answers at once, for a
+/// returning player: the title shows tap to start, and the tap opens the game scene.
+/// </summary>
 internal sealed class GameFixture : IDisposable
 {
     private readonly GameTestWorld _test = new();
@@ -21,11 +24,23 @@ internal sealed class GameFixture : IDisposable
         configure?.Invoke(options);
         Network = new AdNetwork(options, null, new FakeTimeProvider());
         AdNetwork.Current = Network;
+        _test.MakeReturning(TestBackend.Start.UtcDateTime.AddDays(-1));
         TitleManager.IsPassed = false;
         GameScenes.Register();
         World.LoadSceneNow(GameScenes.Title);
+        if (!_test.RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf))
+        {
+            throw new InvalidOperationException("The title did not reach tap to start.");
+        }
+        UITapToStart.Instance!.OnClick();
         Frames(5);
     }
+
+    public TestBackend Backend => _test.Backend;
+
+    public GameTestWorld Test => _test;
+
+    public string DataPath => _test.DataPath;
 
     public World World => _test.World;
 
@@ -43,16 +58,8 @@ internal sealed class GameFixture : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Ceiling(seconds * 60f));
 
-    /// <summary>Runs frames until the condition holds, at most the given seconds of frames.</summary>
-    public bool RunUntil(Func<bool> condition, float seconds = 10f)
-    {
-        int frames = (int)(seconds * 60f);
-        for (int i = 0; i < frames && !condition(); i++)
-        {
-            World.Frame(1f / 60f);
-        }
-        return condition();
-    }
+    /// <summary>Runs frames until the condition holds, at most the given seconds of frames (more while the back end answers).</summary>
+    public bool RunUntil(Func<bool> condition, float seconds = 10f) => _test.RunUntil(condition, (int)(seconds * 60f));
 
     public void Dispose()
     {

@@ -145,8 +145,9 @@ public sealed class GameFlowTests
         f.Frames(1);
 
         UIMessage.Instance!.OnClickYes();
+        Assert.False(f.World.QuitRequested);
 
-        Assert.True(f.World.QuitRequested);
+        Assert.True(f.RunUntil(() => f.World.QuitRequested, 1f));
     }
 
     [Fact]

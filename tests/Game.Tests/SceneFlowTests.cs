@@ -12,17 +12,23 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
+        test.MakeReturning(TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
         world.LoadSceneNow(GameScenes.Title);
-        world.Frames(3);
+        Assert.True(test.RunUntil(() => UITapToStart.Instance!.GameObject.ActiveSelf));
+        Assert.Equal(GameScenes.Title, world.ActiveSceneName);
+        UITapToStart.Instance!.OnClick();
+        world.Frames(2);
 
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);
         EngineAssert.Alive(GlobalObject.Instance);
         EngineAssert.Alive(GlobalCanvas.Instance);
         EngineAssert.Alive(AudioManager.Instance);
         EngineAssert.Alive(UserDataHandler.Instance);
+        Assert.Same(UserDataHandler.Instance, SaveDataManager.UserDataHandler);
+        Assert.True(SaveDataManager.Initializer!.IsInitialized);
         EngineAssert.Alive(AdsApi.RewardedVideo);
         EngineAssert.Alive(NameHolder.Get<WhaleUnit>("Whale"));
         EngineAssert.Alive(ObstacleGenerator.Instance);
@@ -36,6 +42,7 @@ public sealed class SceneFlowTests
     {
         using var test = new GameTestWorld();
         World world = test.World;
+        test.MakeReturning(TestBackend.Start.UtcDateTime);
         TitleManager.IsPassed = false;
         GameScenes.Register();
 
@@ -45,7 +52,9 @@ public sealed class SceneFlowTests
         world.Frame(1f / 60f);
         Assert.Equal(GameScenes.Title, world.ActiveSceneName);
 
-        world.Frames(3);
+        Assert.True(test.RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf));
+        UITapToStart.Instance!.OnClick();
+        world.Frames(2);
         Assert.Equal(GameScenes.Game, world.ActiveSceneName);
         Assert.Equal("main", GameManager.Instance!.CurrentStateId);
     }

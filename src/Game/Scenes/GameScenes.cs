@@ -13,15 +13,7 @@ public static class GameScenes
         Resources.RegisterTemplate(AppInitializer.GlobalObjectPath, GlobalObjectBuilder.Build);
         Resources.RegisterTemplate(AppInitializer.GlobalCanvasPath, GlobalCanvasBuilder.Build);
         WorldBuilder.RegisterTemplates();
-        SceneManager.Register(Title, BuildTitle);
+        SceneManager.Register(Title, TitleSceneBuilder.Build);
         SceneManager.Register(Game, GameSceneBuilder.Build);
-    }
-
-    private static void BuildTitle()
-    {
-        var startUp = new SceneObject("AppInitializer");
-        startUp.AddComponent<AppInitializer>();
-        startUp.AddComponent<GameAppRuntimeSetting>();
-        new SceneObject("TitleManager").AddComponent<TitleManager>();
     }
 }

@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The "GlobalObject" template: the managers that live for the whole process (click sound, back key,
-/// the player's data handlers, the back end with its sub-services, the server-corrected clock, the ad layer).
+/// the save manager with the player's data handlers, the back end with its sub-services, the
+/// server-corrected clock, the ad layer).
 /// </summary>
 internal static class GlobalObjectBuilder
 {
@@ -23,9 +24,8 @@ internal static class GlobalObjectBuilder
 
         new SceneObject("BackKey", root.Transform).AddComponent<BackKeyManager>();
 
-        var data = new SceneObject("PlayerData", root.Transform);
-        data.AddComponent<UserDataHandler>();
-        data.AddComponent<InventoryDataHandler>();
+        // The save manager adds the loader, the saver and the two data handlers to its object when created.
+        new SceneObject("SaveData", root.Transform).AddComponent<SaveDataManager>();
 
         new SceneObject("BackendService", root.Transform).AddComponent<BackendService>();
         new SceneObject("TimeManager", root.Transform).AddComponent<TimeManager>();

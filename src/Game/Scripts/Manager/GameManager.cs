@@ -25,6 +25,7 @@ public sealed class GameManager : Behaviour
 
     private FSM? _fsm;
     private bool _isAddWhaleEvent;
+    private bool _isBestScoreUnsent;
 
     public static GameManager? Instance { get; private set; }
 
@@ -436,25 +437,74 @@ public sealed class GameManager : Behaviour
         data.PlusGem(session.SessionHandler.Gem);
     }
 
-    /// <summary>A new best score is kept; the online leaderboard joins this step when the back end exists.</summary>
-    private static IEnumerator _UpdatePlayerBestScore()
+    /// <summary>
+    /// A new best score is kept and sent to the leaderboard, and the result waits for the answer (the
+    /// back end's time-out answers a lost one). A send that failed is sent again at the next result, so
+    /// the leaderboard does not keep an old score until the player beats the new one.
+    /// </summary>
+    private IEnumerator _UpdatePlayerBestScore()
     {
         SessionManager? session = SessionManager.Instance;
         UserDataHandler? data = UserDataHandler.Instance;
-        if (session != null && data != null && session!.SessionHandler.Score > data!.BestScore)
+        if (session != null && data != null)
         {
-            data.BestScore = session.SessionHandler.Score;
+            bool isNewBest = session!.SessionHandler.Score > data!.BestScore;
+            if (isNewBest)
+            {
+                data.BestScore = session.SessionHandler.Score;
+            }
+            if (isNewBest || _isBestScoreUnsent)
+            {
+                yield return _SendBestScore(data.BestScore);
+            }
         }
         yield return null;
     }
 
-    /// <summary>The save at a run's end; the save manager that writes the file and the server row comes later.</summary>
-    private static void SaveAtResult()
+    private IEnumerator _SendBestScore(int bestScore)
     {
+        BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
+        if (leaderboard == null)
+        {
+            _isBestScoreUnsent = true;
+            yield break;
+        }
+        bool isAnswered = false;
+        leaderboard!.UpdateBestscore(bestScore, result =>
+        {
+            isAnswered = true;
+            _isBestScoreUnsent = result.IsFailure;
+        });
+        while (!isAnswered)
+        {
+            yield return null;
+        }
     }
 
-    /// <summary>The save before quitting; it answers at once until the save manager exists.</summary>
-    private static void SaveForQuit(Action onComplete) => onComplete();
+    /// <summary>The save at a run's end; the result does not wait for it.</summary>
+    private static void SaveAtResult()
+    {
+        if (SaveDataManager.Saver != null)
+        {
+            SaveDataManager.Saver!.Save(false, null);
+        }
+    }
+
+    /// <summary>
+    /// The forced save before quitting; the application quits once it has completed. Input stays
+    /// blocked from the answer on, so nothing starts a run while the server answers.
+    /// </summary>
+    private void SaveForQuit()
+    {
+        BlockerOn();
+        SaveDataSaver? saver = SaveDataManager.Saver;
+        if (saver == null)
+        {
+            Application.Quit();
+            return;
+        }
+        saver!.SaveForQuit(Application.Quit);
+    }
 
     /// <summary>The back key on the main screen asks whether to save and quit.</summary>
     private void OnExit_Main()
@@ -463,11 +513,11 @@ public sealed class GameManager : Behaviour
         {
             return;
         }
-        UIMessage.Instance.Show(QUIT_QUESTION, UIMessage.ButtonType.YesNo, static answer =>
+        UIMessage.Instance.Show(QUIT_QUESTION, UIMessage.ButtonType.YesNo, answer =>
         {
             if (answer == AnswerType.Yes)
             {
-                SaveForQuit(Application.Quit);
+                SaveForQuit();
             }
         });
     }

@@ -3,9 +3,15 @@ using Quorl;
 
 namespace Game;
 
-/// <summary>The title scene's manager; its creation marks that the title scene has run in this process.</summary>
+/// <summary>
+/// The title scene's manager. Its creation marks that the title scene has run in this process; from its
+/// first frame it runs the launch sequence, each step started by the answer of the one before: sign-in,
+/// save load, the first server row, the leaderboard, the server clock, the nickname, tap to start.
+/// </summary>
 public sealed class TitleManager : SingletonAwake<TitleManager>
 {
+    private const string FAIL_MESSAGE = "Fail";
+
     /// <summary>False until the first title manager is created in this process; never cleared.</summary>
     public static bool IsPassed { get; internal set; }
 
@@ -15,7 +21,155 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
         IsPassed = true;
     }
 
-    // The launch sequence (sign-in, save load, leaderboard, clock, nickname) comes before this step;
-    // until it is built the title scene goes straight on to the game.
-    protected override void Start() => SceneManager.LoadScene(GameScenes.Game);
+    protected override void Start() => LoginWithBackendToken();
+
+    private void LoginWithBackendToken()
+    {
+        if (IsAlive(UITapToStart.Instance))
+        {
+            UITapToStart.Instance.Hide();
+        }
+        BackendService_Login? login = BackendService.Login;
+        if (!IsAlive(login))
+        {
+            ShowLoginSelect();
+            return;
+        }
+        login.LoginWithTheBackendToken(result =>
+        {
+            if (result.IsSuccess)
+            {
+                SaveDataLoad();
+            }
+            else
+            {
+                ShowLoginSelect();
+            }
+        });
+    }
+
+    private void ShowLoginSelect()
+    {
+        if (!IsAlive(UILoginSelect.Instance))
+        {
+            _QuitWithMessage(FAIL_MESSAGE);
+            return;
+        }
+        UILoginSelect.Instance.Show(() =>
+        {
+            if (IsAlive(UILoginSelect.Instance))
+            {
+                UILoginSelect.Instance.Hide();
+            }
+            SaveDataLoad();
+        });
+    }
+
+    private void SaveDataLoad()
+    {
+        SaveDataInitializer? initializer = SaveDataManager.Initializer;
+        if (!IsAlive(initializer))
+        {
+            _QuitWithMessage(FAIL_MESSAGE);
+            return;
+        }
+        initializer.Initialize(result =>
+        {
+            if (result.IsFailure)
+            {
+                _QuitWithMessage(result.Message);
+            }
+            else if (result.IsEmptyServerData)
+            {
+                _InsertToServer();
+            }
+            else
+            {
+                LoadLeaderboard();
+            }
+        });
+    }
+
+    private void _InsertToServer()
+    {
+        SaveDataSaver? saver = SaveDataManager.Saver;
+        if (!IsAlive(saver))
+        {
+            _QuitWithMessage(FAIL_MESSAGE);
+            return;
+        }
+        saver.InsertToServer(result =>
+        {
+            if (result.IsFailure)
+            {
+                _QuitWithMessage(result.Message);
+                return;
+            }
+            LoadLeaderboard();
+        });
+    }
+
+    private void LoadLeaderboard()
+    {
+        BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
+        if (!IsAlive(leaderboard) || !IsAlive(leaderboard.Fetcher))
+        {
+            Initialize_TimeManager();
+            return;
+        }
+        // The outcome is not looked at: a player without a rank yet gets a failed fetch.
+        leaderboard.Fetcher.Fetch(_ => Initialize_TimeManager());
+    }
+
+    private void Initialize_TimeManager()
+    {
+        if (!IsAlive(TimeManager.Instance))
+        {
+            _QuitWithMessage(FAIL_MESSAGE);
+            return;
+        }
+        TimeManager.Instance.Initialize(result =>
+        {
+            if (result.IsFailure)
+            {
+                _QuitWithMessage(result.Message);
+                return;
+            }
+            ProcessNickname();
+        });
+    }
+
+    private void ProcessNickname()
+    {
+        BackendService_UserInfo? userInfo = BackendService.UserInfo;
+        string? nickName = IsAlive(userInfo) ? userInfo.NickName : null;
+        if (!string.IsNullOrEmpty(nickName) || !IsAlive(UINickNameChange.Instance))
+        {
+            ShowTapToStart();
+            return;
+        }
+        UINickNameChange.Instance.Show(ShowTapToStart);
+    }
+
+    private void ShowTapToStart()
+    {
+        if (!IsAlive(UITapToStart.Instance))
+        {
+            SceneManager.LoadScene(GameScenes.Game);
+            return;
+        }
+        UITapToStart.Instance.Show(static () => SceneManager.LoadScene(GameScenes.Game));
+    }
+
+    /// <summary>A failure the game cannot go on from: the message in the one-button box, and any answer quits.</summary>
+    private static void _QuitWithMessage(string? message)
+    {
+        if (!IsAlive(UIMessage.Instance))
+        {
+            Debug.LogError("[TitleManager] " + message);
+            Application.Quit();
+            return;
+        }
+        UIMessage.Instance.Show(message ?? FAIL_MESSAGE, UIMessage.ButtonType.Yes, static _ => Application.Quit());
+    }
 }

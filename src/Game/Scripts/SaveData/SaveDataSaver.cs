@@ -1,0 +1,149 @@
+using Engine;
+using Quorl;
+
+namespace Game;
+
+/// <summary>
+/// Writes the save: the local file on every save, the server row when forced or when at least 10
+/// minutes of corrected time have passed since the last server save known to have succeeded. Nothing
+/// is written before the launch load, nor after the quit save (the lock).
+/// </summary>
+public sealed class SaveDataSaver : Behaviour
+{
+    public const double SERVER_SAVE_INTERVAL_MINUTES = 10.0;
+
+    private const string SaverTag = "[SaveDataSaver] ";
+
+    /// <summary>The save time of the last bundle known to be in the server row; the zero time until then.</summary>
+    internal DateTime serverSavedUtc = new(0L, DateTimeKind.Utc);
+
+    /// <summary>Set when the quit save has completed; never cleared.</summary>
+    public bool IsSaveLock { get; private set; }
+
+    public DateTime ServerSavedUtc => serverSavedUtc;
+
+    /// <summary>
+    /// Writes the local file and, when forced or due, the server row. <paramref name="onComplete"/> runs once:
+    /// at once when nothing is written or no server write is due, else when the server has answered.
+    /// </summary>
+    public void Save(bool saveServerForce, Action? onComplete)
+    {
+        SaveDataInitializer? initializer = SaveDataManager.Initializer;
+        if (IsSaveLock || initializer == null || !initializer!.IsInitialized)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+
+        var bundle = new SaveDataBundle
+        {
+            SavedUtcTime = TimeManager.UtcNow,
+            UserData = _LiveUserData(),
+            InventoryMeta = _LiveInventory(),
+        };
+        _SaveLocal(bundle);
+
+        if (saveServerForce || CanServerSaveTime())
+        {
+            Debug.Log(SaverTag + "서버 저장");
+            _SaveServer(bundle, onComplete);
+            return;
+        }
+        onComplete?.Invoke();
+    }
+
+    /// <summary>A forced save that sets the lock before calling back; at once when saving is not possible.</summary>
+    public void SaveForQuit(Action? onComplete)
+    {
+        Save(true, () =>
+        {
+            IsSaveLock = true;
+            onComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Inserts the first server row from the live records. Tests neither the lock nor the load flag.</summary>
+    public void InsertToServer(Action<Result_SaveData_Insert>? onComplete)
+    {
+        Debug.Log("[SaveDataInsert] ..");
+        BackendService_UserDataTable? table = BackendService.UserDataTable;
+        if (table == null)
+        {
+            onComplete?.Invoke(new Result_SaveData_Insert { IsSuccess = false, StatusCode = ResultCode.FAIL, Message = "Fail" });
+            return;
+        }
+        table!.InserUserData(result => onComplete?.Invoke(new Result_SaveData_Insert
+        {
+            IsSuccess = result.IsSuccess,
+            StatusCode = result.StatusCode,
+            Message = result.Message,
+        }));
+    }
+
+    public void SetServerSavedTime(DateTime savedUtc)
+    {
+        serverSavedUtc = savedUtc;
+        Debug.Log(SaverTag + "서버 저장 시간 업데이트 : " + savedUtc.ToString("O"));
+    }
+
+    /// <summary>True when at least 10.0 minutes of corrected time separate now from the last server save; never for a negative span.</summary>
+    public bool CanServerSaveTime()
+    {
+        DateTime utcNow = TimeManager.UtcNow;
+        TimeSpan span = utcNow - serverSavedUtc;
+        Debug.Log(string.Format(SaverTag + "check serverSavedUtc:{0}, utcNow:{1}", serverSavedUtc.ToString("O"), utcNow.ToString("O")));
+        Debug.Log(string.Format(SaverTag + "check interval:{0}, totalMin:{1}", span, span.TotalMinutes));
+        return span.TotalMinutes >= SERVER_SAVE_INTERVAL_MINUTES;
+    }
+
+    // A failed write (a full disk, a folder that went away) is logged with the file's name and the save
+    // goes on: the records stay in memory, the server row may still take them, and the caller is answered.
+    private static void _SaveLocal(SaveDataBundle bundle)
+    {
+        try
+        {
+            LocalStorage.Save(bundle);
+            Debug.Log(SaverTag + "로컬 저장 : " + SaveDataJson.Serialize(bundle));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"{SaverTag}로컬 저장 실패 '{LocalStorage.saveFileName}': {ex.Message}");
+        }
+    }
+
+    private void _SaveServer(SaveDataBundle bundle, Action? onComplete)
+    {
+        BackendService_UserDataTable? table = BackendService.UserDataTable;
+        if (table == null)
+        {
+            Debug.LogError(SaverTag + "no back-end service; the server row is not written.");
+            onComplete?.Invoke();
+            return;
+        }
+        table!.UpdateUserData(false, bundle, result =>
+        {
+            // Only a write the server confirmed counts; otherwise the next save tries the server again.
+            if (result.IsSuccess)
+            {
+                SetServerSavedTime(bundle.SavedUtcTime);
+            }
+            else
+            {
+                Debug.LogWarning(SaverTag + "서버 저장 실패 : " + result.Message);
+            }
+            onComplete?.Invoke();
+        });
+    }
+
+    private static UserData _LiveUserData()
+    {
+        UserDataHandler? handler = SaveDataManager.UserDataHandler;
+        return handler != null ? handler!.UserData : UserDataHandler.Default();
+    }
+
+    private static InventoryMeta _LiveInventory()
+    {
+        InventoryDataHandler? handler = SaveDataManager.InventoryDataHandler;
+        return handler != null ? handler!.InventoryMeta : InventoryDataHandler.Default();
+    }
+}

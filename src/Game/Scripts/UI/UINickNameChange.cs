@@ -1,0 +1,96 @@
+using Engine;
+using Quorl;
+
+namespace Game;
+
+/// <summary>
+/// The nickname entry, shown once for an account without a nickname. The typed text is trimmed and
+/// checked here; the back end may still refuse it (its message is shown by the nickname service).
+/// </summary>
+public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
+{
+    public const int MAX_LENGTH = 20;
+    public const string EMPTY_MESSAGE = "닉네임을 입력해주세요.";
+    public const string LENGTH_MESSAGE = "닉네임은 20자 이내로 입력해주세요.";
+
+    internal InputField? inputField;
+    private Action? onComplete;
+
+    public enum Check
+    {
+        Ok,
+        Empty,
+        TooLong,
+        ControlCharacter,
+    }
+
+    public void Show(Action? onComplete)
+    {
+        this.onComplete = onComplete;
+        Show();
+    }
+
+    public void OnClickChange()
+    {
+        if (inputField == null)
+        {
+            return;
+        }
+        InputField field = inputField!;
+        field.Text = (field.Text ?? string.Empty).Trim();
+        string nickName = field.Text;
+
+        Check check = CheckNickName(nickName);
+        if (check != Check.Ok)
+        {
+            // A control character (a pasted tab or line break) cannot be seen in the field, so it is
+            // asked for again like an empty name.
+            _ShowMessage(check == Check.TooLong ? LENGTH_MESSAGE : EMPTY_MESSAGE);
+            return;
+        }
+
+        BackendService_UserInfo? userInfo = BackendService.UserInfo;
+        if (userInfo == null)
+        {
+            _ShowMessage("Fail");
+            return;
+        }
+        userInfo!.UpdateNickName(nickName, result =>
+        {
+            if (result.IsSuccess)
+            {
+                onComplete?.Invoke();
+                Hide();
+            }
+        }, true);
+    }
+
+    /// <summary>The checks made before sending: 1 to 20 UTF-16 code units of an already trimmed text, no control character.</summary>
+    public static Check CheckNickName(string? nickName)
+    {
+        if (string.IsNullOrEmpty(nickName))
+        {
+            return Check.Empty;
+        }
+        if (nickName.Length > MAX_LENGTH)
+        {
+            return Check.TooLong;
+        }
+        foreach (char c in nickName)
+        {
+            if (char.IsControl(c))
+            {
+                return Check.ControlCharacter;
+            }
+        }
+        return Check.Ok;
+    }
+
+    private static void _ShowMessage(string message)
+    {
+        if (UIMessage.Instance != null)
+        {
+            UIMessage.Instance!.Show(message, UIMessage.ButtonType.Yes, null);
+        }
+    }
+}

@@ -1,0 +1,31 @@
+using Quorl;
+
+namespace Game;
+
+/// <summary>The title's last screen: a blinking "tap to start" whose every tap runs the stored action.</summary>
+public sealed class UITapToStart : SingletonAwake<UITapToStart>
+{
+    internal SAPlayer? _animBlink;
+    private Action? _onTouched;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        UIUtilities.ActiveBodyAndInactive(GameObject);
+    }
+
+    public void Show(Action? onTouched)
+    {
+        _onTouched = onTouched;
+        GameObject.SetActive(true);
+        if (_animBlink != null)
+        {
+            _animBlink!.Play();
+        }
+    }
+
+    public void Hide() => GameObject.SetActive(false);
+
+    // The action is kept: a second tap runs it again.
+    public void OnClick() => _onTouched?.Invoke();
+}

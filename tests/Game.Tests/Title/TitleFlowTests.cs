@@ -1,0 +1,235 @@
+using Engine;
+using Engine.Testing;
+using Quorl;
+using Services.Backend;
+using Xunit;
+
+namespace Game.Tests;
+
+public sealed class TitleFlowTests : IDisposable
+{
+    private readonly GameTestWorld _test = new();
+
+    public TitleFlowTests()
+    {
+        TitleManager.IsPassed = false;
+        GameScenes.Register();
+    }
+
+    public void Dispose() => _test.Dispose();
+
+    private World World => _test.World;
+
+    private static bool Open(SceneObject? go) => go != null && go!.ActiveSelf;
+
+    private static bool TapOpen => UITapToStart.Instance != null && Open(UITapToStart.Instance!.GameObject);
+
+    private static bool MessageOpen => UIMessage.Instance != null && Open(UIMessage.Instance!.GameObject);
+
+    private static string? MessageText => UIMessage.Instance!._text!.Text;
+
+    private void Launch() => World.LoadSceneNow(GameScenes.Title);
+
+    private void NewPlayerToNickname()
+    {
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+        UILoginSelect.Instance!.OnClickGuest();
+        Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
+    }
+
+    private void Nickname(string text)
+    {
+        UINickNameChange.Instance!.inputField!.Text = text;
+        UINickNameChange.Instance!.OnClickChange();
+        _test.RunUntil(() => MessageOpen || TapOpen, 30);
+    }
+
+    [Fact]
+    public void AReturningPlayerSeesOnlyTapToStartAndTheTapLoadsTheGame()
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime, new UserData { Coin = 40, BestScore = 9 });
+        Launch();
+
+        Assert.True(_test.RunUntil(() => TapOpen));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+        Assert.False(Open(UINickNameChange.Instance!.GameObject));
+        Assert.False(MessageOpen);
+        Assert.Equal(40, UserDataHandler.Instance!.Coin);
+
+        UITapToStart.Instance!.OnClick();
+        World.Frames(2);
+        Assert.Equal(GameScenes.Game, World.ActiveSceneName);
+    }
+
+    [Fact]
+    public void ANewPlayerGoesGuestThenNicknameThenTapAndGetsAFirstRow()
+    {
+        NewPlayerToNickname();
+
+        Assert.True(SaveDataManager.Initializer!.IsInitialized);
+        Assert.NotNull(_test.ServerRow());
+        Assert.False(TapOpen);
+
+        Nickname("  고래왕  ");
+
+        Assert.True(TapOpen);
+        Assert.False(Open(UINickNameChange.Instance!.GameObject));
+        Assert.Equal("고래왕", _test.Backend.Client.NickName);
+    }
+
+    public static TheoryData<string, string?> NicknameCases => new()
+    {
+        { "   ", UINickNameChange.EMPTY_MESSAGE },
+        { new string('가', 20), null },
+        { new string('가', 21), UINickNameChange.LENGTH_MESSAGE },
+        { new string('a', 18) + "😀", null },       // 20 UTF-16 units
+        { new string('a', 19) + "😀", UINickNameChange.LENGTH_MESSAGE },
+        { " \t고래\u3000", null },                   // trimmed, also the ideographic space
+    };
+
+    [Theory]
+    [MemberData(nameof(NicknameCases))]
+    public void TheNicknameIsTrimmedAndCountedInUtf16Units(string typed, string? refusal)
+    {
+        NewPlayerToNickname();
+
+        Nickname(typed);
+
+        Assert.Equal(typed.Trim(), UINickNameChange.Instance!.inputField!.Text);
+        if (refusal is null)
+        {
+            Assert.True(TapOpen);
+            Assert.Equal(typed.Trim(), _test.Backend.Client.NickName);
+        }
+        else
+        {
+            Assert.True(MessageOpen);
+            Assert.Equal(refusal, MessageText);
+            Assert.True(string.IsNullOrEmpty(_test.Backend.Client.NickName));
+        }
+    }
+
+    [Fact]
+    public void AControlCharacterIsRefusedAndNothingIsSent() =>
+        Assert.Equal(UINickNameChange.Check.ControlCharacter, UINickNameChange.CheckNickName("고\n래"));
+
+    [Fact]
+    public void ATakenNicknameShowsItsTextAndASecondNameWorks()
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime, nickName: "고래");
+        // Another device: a new guest account, without a nickname.
+        _test.Backend.Client.DeleteGuestInfo();
+        _test.Ask(static (c, a) => c.GuestLogin(a));
+        File.Delete(Path.Combine(_test.DataPath, "playerData.es3"));
+        _test.Backend.Fail(BackendOperation.TokenSignIn, 401, "bad refreshToken");
+        NewPlayerToNicknameAfterFault();
+
+        Nickname("고래");
+        Assert.True(MessageOpen);
+        Assert.Equal("중복된 nickname 입니다", MessageText);
+        UIMessage.Instance!.OnClickYes();
+
+        Nickname("고래둘");
+        Assert.True(TapOpen);
+    }
+
+    private void NewPlayerToNicknameAfterFault()
+    {
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+        _test.Backend.Faults.Clear();
+        UILoginSelect.Instance!.OnClickGuest();
+        Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
+    }
+
+    [Fact]
+    public void AFailedGuestSignInShowsFailAndAFederatedSignInThenSucceeds()
+    {
+        _test.Backend.Fail(BackendOperation.GuestSignIn);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        UILoginSelect.Instance!.OnClickGuest();
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal("Fail", MessageText);
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+
+        UILoginSelect.Instance!.OnClickGoogle();
+        Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    [Fact]
+    public void AFailedGoogleSignInShowsTheToolkitsTextAndMakesNoFederation()
+    {
+        Services.SignInToolkit.Current = Services.EmbeddedBackend.CreateToolkit(_test.DataPath, accountName: null, _test.Clock);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        UILoginSelect.Instance!.OnClickGoogle();
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(Services.SignInToolkit.NoAccountMessage, MessageText);
+        Assert.False(_test.Backend.Client.IsSignedIn);
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    [Fact]
+    public void AFailedFederationShowsFailAndTheChoiceStaysOpen()
+    {
+        _test.Backend.Fail(BackendOperation.FederatedSignIn);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        UILoginSelect.Instance!.OnClickGoogle();
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal("Fail", MessageText);
+        UIMessage.Instance!.OnClickYes();
+        World.Frames(2);
+
+        Assert.False(World.QuitRequested);
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    // Steps 2, 3 and 5: the message, then any answer quits; the nickname screen never opens.
+    [Theory]
+    [InlineData(BackendOperation.ReadRows, "Fail")]
+    [InlineData(BackendOperation.InsertRow, "Fail")]
+    [InlineData(BackendOperation.ServerTime, "service error")]
+    public void ALaunchFailureIsShownAndAnyAnswerQuits(BackendOperation operation, string message)
+    {
+        _test.Backend.Fail(operation);
+        // Only the clock's failure is logged at error level.
+        World.AllowErrors("[시간초기화] Error: ");
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+        UILoginSelect.Instance!.OnClickGuest();
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(message, MessageText);
+        Assert.False(World.QuitRequested);
+        UIMessage.Instance!.OnClickCancel();
+
+        Assert.True(World.QuitRequested);
+        Assert.False(Open(UINickNameChange.Instance!.GameObject));
+    }
+
+    [Fact]
+    public void ABackEndThatNeverAnswersEndsInTheTimeOutsMessage()
+    {
+        _test.Backend.Faults.NoAnswer(BackendOperation.ServerTime);
+        World.ExpectError("[시간초기화] Error: request timed out");
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+        UILoginSelect.Instance!.OnClickGuest();
+        _test.RunUntil(() => false, 60);
+
+        _test.Clock.Advance(TimeSpan.FromSeconds(30));
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(World.QuitRequested);
+    }
+}
