@@ -135,6 +135,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
             "Sprites/UI/icon_leaderboard", "Sprites/UI/icon_shop", "Sprites/UI/icon_licence", "Sprites/UI/icon_moregames",
             "Sprites/UI/icon_video", "Sprites/UI/icon_close", "Sprites/UI/icon_play", "Sprites/UI/tap_hand",
             "Sprites/UI/title", "Sprites/UI/lock", "Sprites/UI/unlock_glint",
+            "Sprites/UI/icon_random", "Sprites/UI/icon_none", "Sprites/UI/cell_selected",
         ];
         string[] sounds = ["flap", "hit", "coin", "gem", "click", "result", "continue"];
 
@@ -146,7 +147,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
         Assert.Equal([270, 480], Ints(_content.Sprite("Sprites/Background/sky"), "size"));
         Assert.Equal(270, Ints(_content.Sprite("Sprites/Background/sea"), "size")[0]);
         Assert.Equal(52, Ints(_content.Sprite("Sprites/Pillar/body"), "size")[0]);
-        Assert.All(new[] { "panel", "button", "button_pressed", "button_small", "button_small_pressed" },
+        Assert.All(new[] { "panel", "button", "button_pressed", "button_small", "button_small_pressed", "cell_selected" },
             ui => Assert.True(Ints(_content.Sprite("Sprites/UI/" + ui), "border").All(b => b > 0), $"{ui} is not sliced"));
     }
 

@@ -88,7 +88,14 @@ internal sealed class AssetStore
 
     private object? LoadFile(Type type, string path)
     {
-        string basePath = Path.Combine(_world.ContentRoot, path.Replace('/', Path.DirectorySeparatorChar));
+        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(_world.ContentRoot));
+        string basePath = Path.GetFullPath(Path.Combine(root, path.Replace('/', Path.DirectorySeparatorChar)));
+        if (!basePath.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            // Resource paths come from data files too (the deco catalogue names sprites): never read outside.
+            _world.Log.Error($"Resources: '{path}' leaves the content folder; nothing is loaded.");
+            return null;
+        }
         if (type == typeof(Sprite))
         {
             return File.Exists(basePath + ".png") ? LoadSprite(path, basePath + ".png") : null;

@@ -13,6 +13,8 @@ internal static class GameSceneBuilder
         startUp.AddComponent<GameAppRuntimeSetting>();
 
         var managers = new SceneObject("Managers");
+        managers.AddComponent<InfoProviderLoader>();
+        managers.AddComponent<ResourceManager>();
         managers.AddComponent<TimeScaleManager>();
         managers.AddComponent<SessionManager>();
         managers.AddComponent<GameInput>();

@@ -9,7 +9,7 @@ internal static class SortingOrders
     public const int Pillar = 0;
     public const int Loot = 5;
     public const int Whale = 10;
-    public const int Deco = 11;
+    public const int Deco = WhaleDeco.SORTING_ORDER;
     public const int Eye = 12;
     public const int Effect = 20;
 }

@@ -70,6 +70,12 @@ internal static class WorldBuilder
         WhaleUnit unit = whale.AddComponent<WhaleUnit>();
         unit.UnitType = UnitType.Whale;
 
+        // The worn deco: drawn over the body, under the dead eye; it follows the equipped id.
+        var deco = new SceneObject("Deco", whale.Transform);
+        deco.AddComponent<SpriteRenderer>().SortingOrder = SortingOrders.Deco;
+        deco.AddComponent<WhaleDeco>();
+        deco.AddComponent<PlayerDecoHandler>();
+
         var eye = new SceneObject("EyeDead", whale.Transform);
         SpriteRenderer eyeRenderer = eye.AddComponent<SpriteRenderer>();
         eyeRenderer.Sprite = Art.Sprite(Art.WhaleEyeDead);

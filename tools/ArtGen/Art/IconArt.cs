@@ -142,6 +142,28 @@ public static class IconArt
         return canvas;
     }
 
+    /// <summary>A die showing five, for the shop cell that draws a random deco for each run.</summary>
+    public static Canvas Random()
+    {
+        var canvas = Glyph(Mask.RoundRect(Size, Size, 2, 2, 12, 12, 2.5));
+        foreach (var (x, y) in new[] { (4, 4), (10, 4), (7, 7), (4, 10), (10, 10) })
+        {
+            canvas.FillRect(x, y, 2, 2, Palette.Blue);
+        }
+        return canvas;
+    }
+
+    /// <summary>A coral "no" sign, for the shop cell that takes the deco off.</summary>
+    public static Canvas None()
+    {
+        var canvas = new Canvas(Size, Size);
+        var inner = Mask.Ellipse(Size, Size, 8, 8, 4.2, 4.2);
+        var ring = Mask.Ellipse(Size, Size, 8, 8, 6.6, 6.6).Subtract(inner);
+        var slash = Mask.Stroke(Size, Size, 4.5, 4.5, 11.5, 11.5, 2.6).Intersect(inner);
+        canvas.ShadeOutlined(ring.Union(slash), Palette.Reef, Palette.Ink);
+        return canvas;
+    }
+
     private static Mask Rect(int x, int y, int w, int h) => Mask.Rect(Size, Size, x, y, w, h);
 
     private static Canvas Glyph(Mask mask)

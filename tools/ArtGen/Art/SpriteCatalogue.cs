@@ -76,6 +76,9 @@ public static class SpriteCatalogue
         yield return SpriteAsset.Centred("Sprites/UI/title", TitleArt.Logo());
         yield return SpriteAsset.Centred("Sprites/UI/lock", IconArt.Lock());
         yield return SpriteAsset.Centred("Sprites/UI/unlock_glint", IconArt.UnlockGlint());
+        yield return SpriteAsset.Centred("Sprites/UI/icon_random", IconArt.Random());
+        yield return SpriteAsset.Centred("Sprites/UI/icon_none", IconArt.None());
+        yield return SpriteAsset.Sliced("Sprites/UI/cell_selected", UiArt.CellFrame(), UiArt.CellFrameBorder);
     }
 
     private static IEnumerable<SpriteAsset> Items()

@@ -34,6 +34,22 @@ public static class UiArt
         return canvas;
     }
 
+    public const int CellFrameSize = 24;
+    public static readonly SliceBorder CellFrameBorder = new(7, 7, 7, 7);
+
+    /// <summary>
+    /// A gold frame laid over the selected shop cell; its middle is clear, so the cell shows
+    /// through, and its straight sides stretch with the slice.
+    /// </summary>
+    public static Canvas CellFrame()
+    {
+        const int s = CellFrameSize;
+        var canvas = new Canvas(s, s);
+        var frame = Mask.RoundRect(s, s, 2, 2, s - 4, s - 4, 3.5).Subtract(Mask.RoundRect(s, s, 5, 5, s - 10, s - 10, 1.5));
+        canvas.ShadeOutlined(frame, Palette.Metal, Palette.Ink);
+        return canvas;
+    }
+
     public static Canvas Button(bool pressed) => ButtonShape(ButtonWidth, ButtonHeight, pressed);
 
     public static Canvas SmallButton(bool pressed) => ButtonShape(SmallButtonSize, SmallButtonSize, pressed);

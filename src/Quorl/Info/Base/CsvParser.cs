@@ -13,6 +13,7 @@ public sealed class CsvParser : IDisposable
     private string? _currentLine;
     private string[]? _currentLineItems;
     private int _readCount;
+    private int _lineNumber;
     private bool _ended;
 
     public CsvParser(string csv) => _stringReader = new StringReader(csv);
@@ -27,6 +28,10 @@ public sealed class CsvParser : IDisposable
                 return false;
             }
             _currentLine = _stringReader.ReadLine();
+            if (_currentLine is not null)
+            {
+                _lineNumber++;
+            }
             if (_currentLine is null || _currentLine.Length == 0)
             {
                 // The first empty line ends the table: what follows it is never read.
@@ -56,6 +61,9 @@ public sealed class CsvParser : IDisposable
 
     /// <summary>How many cells the current row has; 0 when no row is current.</summary>
     public int CellCount => _currentLineItems?.Length ?? 0;
+
+    /// <summary>The 1-based number of the line last read in the text (comments and header counted), for messages.</summary>
+    public int LineNumber => _lineNumber;
 
     public void Dispose() => _stringReader.Dispose();
 

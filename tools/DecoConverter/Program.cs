@@ -1,0 +1,1 @@
+return DecoConverter.Converter.Run(args, Console.Out, Console.Error);
