@@ -23,7 +23,7 @@ internal static class GameSceneBuilder
 
         WorldBuilder.Build();
 
-        GameManager driver = new SceneObject("GameManager").AddComponent<GameManager>();
-        RunScreensBuilder.Build(driver);
+        new SceneObject("GameManager").AddComponent<GameManager>();
+        RunScreensBuilder.Build();
     }
 }
