@@ -29,6 +29,7 @@ internal static class RunScreensBuilder
         BuildContinue(root);
         BuildPause(root);
         BuildResult(root);
+        DecoShopBuilder.Build(root);
     }
 
     private static SceneObject Screen(string name, Engine.Transform parent, float alpha = 1f)
@@ -45,6 +46,8 @@ internal static class RunScreensBuilder
         UiKit.Picture(UiKit.Place("TitleArt", main.Transform, Top, new Vector2(0f, -110f), new Vector2(200f, 80f)), Art.Title, raycast: false);
         UiKit.ShadowText(main.Transform, "Subtitle", Top, new Vector2(0f, -170f), new Vector2(240f, 24f), "고래 점프", 20, UiKit.TextLight);
         Widgets.Button(main.Transform, "StartButton", Bottom, new Vector2(0f, 150f), new Vector2(140f, 40f), "시작하기", driver, static d => d.ReadyGame(), Art.IconPlay);
+        ButtonDecoCall decoCall = main.AddComponent<ButtonDecoCall>();
+        Widgets.Button(main.Transform, "DecoButton", Bottom, new Vector2(0f, 102f), new Vector2(140f, 34f), DecoShopBuilder.Title, decoCall, static b => b.OnClick_CallDecoUI(), Art.IconShop);
         screen._animShow = Anim.Fade(main, "AnimShow", 0f, 1f);
         screen._animHide = Anim.Fade(main, "AnimHide", 1f, 0f);
     }
