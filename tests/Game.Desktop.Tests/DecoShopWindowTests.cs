@@ -2,6 +2,7 @@ using Engine;
 using Engine.Desktop.Tests;
 using Services;
 using Xunit;
+using RlColor = Raylib_cs.Color;
 
 namespace Game.Desktop.Tests;
 
@@ -58,12 +59,40 @@ public sealed class DecoShopWindowTests
         return (TestImages.Read(shot), data);
     }
 
+    // Frame 60: tap to start; 100: the main screen's deco button; 120: the crown's cell (the last deco,
+    // row 3, column 4 of the grid); 150: the buy panel's coin button; 180: the close control;
+    // 210: start; 250 on: the tap guide and two flaps. The screenshot is taken in the run.
+    private const string BuyCrownAndPlayScript = """
+        60 click 135 240
+        100 click 135 102
+        120 click 181 181
+        150 click 79 77
+        180 click 240 425
+        210 click 135 150
+        250 click 135 300
+        265 click 135 300
+        280 click 135 300
+        """;
+
+    private const int Crown = 12;
+
+    // The crown's gold; the coins on the pillars share it, but they are still far to the right.
+    private static readonly RlColor CrownGold = new(244, 180, 27, 255);
+
+    // The whale's column: it flies at a fixed x in the left third of the 540-pixel window.
+    private static readonly (int X, int Y, int W, int H) WhaleColumn = (40, 0, 240, 960);
+
     [DisplayFact]
-    public void Explore()
+    public void ADecoBoughtWithCoinsIsWornInTheNextRunAndSaved()
     {
-        string script = (Environment.GetEnvironmentVariable("SHOP_SCRIPT") ?? "60 click 135 240").Replace(";", "\n");
-        int frames = int.Parse(Environment.GetEnvironmentVariable("SHOP_FRAMES") ?? "120");
-        (_, string data) = Play(script, frames, new UserData { Coin = 300, Gem = 3 });
-        File.Copy(Path.Combine(Path.GetDirectoryName(data)!, "shot.png"), Environment.GetEnvironmentVariable("SHOP_OUT") ?? "/tmp/shop.png", true);
+        (TestImages.Picture shot, string data) = Play(BuyCrownAndPlayScript, 290, new UserData { Coin = 300, Gem = 3 });
+
+        int gold = shot.Count(p => TestImages.Near(CrownGold, p, 12), WhaleColumn);
+        Assert.True(gold > 40, $"crown pixels on the whale {gold}");
+
+        string json = new EncryptedSaveStore(data).Read("playerData.es3", "playerData", SavePasswordProvider.GetPassword(data, new DeploymentSettings()));
+        SaveDataBundle saved = SaveDataJson.Deserialize<SaveDataBundle>(json)!;
+        Assert.Equal((150, 3, Crown, false), (saved.UserData!.Coin, saved.UserData.Gem, saved.UserData.EquipDecoId, saved.UserData.EquipDecoIdRandom));
+        Assert.Equal([Crown], saved.InventoryMeta!.InventoryItems.Select(static i => i.Id));
     }
 }
