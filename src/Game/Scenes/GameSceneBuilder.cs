@@ -20,6 +20,9 @@ internal static class GameSceneBuilder
         managers.AddComponent<GameInput>();
         managers.AddComponent<ItemCreateManager>();
         managers.AddComponent<GameContinue>();
+        managers.AddComponent<DecoInventoryManager>();
+        managers.AddComponent<DecoBuyManager>();
+        managers.AddComponent<DecoEquipManager>();
 
         WorldBuilder.Build();
 

@@ -11,12 +11,11 @@ namespace Game;
 internal static class MainMenuBuilder
 {
     public const string IconLeaderboard = "Sprites/UI/icon_leaderboard";
-    public const string IconShop = "Sprites/UI/icon_shop";
     public const string IconLicence = "Sprites/UI/icon_licence";
     public const string IconMoreGames = "Sprites/UI/icon_moregames";
 
     /// <summary>The menu's row of round buttons, in design pixels above the bottom edge.</summary>
-    public const float ButtonRowY = 92f;
+    public const float ButtonRowY = 56f;
 
     public static readonly Color Highlight = Color.FromHex(0xFFD95A).WithAlpha(0.55f);
     private static readonly Vector2 TopLeft = new(0f, 1f);
@@ -43,9 +42,11 @@ internal static class MainMenuBuilder
         Widgets.IconButton(purse.Transform, "GemVideoButton", new Vector2(1f, 0.5f), new Vector2(-18f, -11f), Art.IconVideo, watch, static w => w.OnClickWatchAds());
 
         Widgets.Button(parent, "StartButton", Bottom, new Vector2(0f, 150f), new Vector2(140f, 40f), "시작하기", call, static c => c.CallReadyGame(), Art.IconPlay);
-        MenuButton(parent, "LeaderboardButton", -78f, IconLeaderboard, "순위", call, static c => c.CallLeaderboard());
-        MenuButton(parent, "LicenseButton", 26f, IconLicence, "라이선스", call, static c => c.CallLicenseInfo());
-        MenuButton(parent, "MoreGamesButton", 78f, IconMoreGames, "더 많은 게임", call, static c => c.CallPalomir_MoreGames());
+        ButtonDecoCall decoCall = main.AddComponent<ButtonDecoCall>();
+        Widgets.Button(parent, "DecoButton", Bottom, new Vector2(0f, 102f), new Vector2(140f, 34f), DecoShopBuilder.Title, decoCall, static b => b.OnClick_CallDecoUI(), Art.IconShop);
+        MenuButton(parent, "LeaderboardButton", -70f, IconLeaderboard, "순위", call, static c => c.CallLeaderboard());
+        MenuButton(parent, "LicenseButton", 0f, IconLicence, "라이선스", call, static c => c.CallLicenseInfo());
+        MenuButton(parent, "MoreGamesButton", 70f, IconMoreGames, "더 많은 게임", call, static c => c.CallPalomir_MoreGames());
         return call;
     }
 

@@ -30,6 +30,7 @@ internal static class RunScreensBuilder
         BuildPause(root);
         BuildResult(root);
         MainMenuBuilder.BuildPanels(root);
+        DecoShopBuilder.Build(root);
     }
 
     private static SceneObject Screen(string name, Engine.Transform parent, float alpha = 1f)
