@@ -89,10 +89,10 @@ internal static class MainMenuBuilder
         board._dim = dim;
         board._body = body;
 
-        SceneObject header = UiKit.Place("Header", body.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -46f), new Vector2(212f, 16f));
+        SceneObject header = UiKit.Place("Header", body.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(212f, 16f));
         RowTexts(header, "순위", "닉네임", "점수", 10, UiKit.TextDark.WithAlpha(0.7f));
 
-        (SceneObject content, _) = ScrollView(body.Transform, "RankScroll", new Vector2(0f, 12f), new Vector2(212f, 280f), spacing: 2f);
+        (SceneObject content, _) = ScrollView(body.Transform, "RankScroll", new Vector2(0f, 0f), new Vector2(212f, 266f), spacing: 2f);
         board.layoutGroup = content.GetComponent<VerticalLayoutGroup>();
 
         SceneObject row = UiKit.Place("ItemTemplate", content.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(212f, 24f));
