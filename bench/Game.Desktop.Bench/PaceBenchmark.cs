@@ -27,6 +27,18 @@ internal static class PaceBenchmark
 
     private const int RetryFrame = 400;
 
+    // A new player's title screens come first (guest, nickname, tap to start); the rounds start after them.
+    private const int TitleFrames = 150;
+
+    private static readonly string[] s_title =
+    [
+        "30 click 135 170",
+        "90 click 135 248",
+        "92 type 고래왕",
+        "100 click 135 197",
+        $"{TitleFrames} click 135 300",
+    ];
+
     private static readonly string[] s_round =
     [
         "20 click 135 150",
@@ -66,24 +78,29 @@ internal static class PaceBenchmark
     private static void Measure(string folder, int rounds)
     {
         string script = Path.Combine(folder, "input.txt");
-        var lines = new List<string>();
+        var lines = new List<string>(s_title);
         for (int r = 0; r < rounds; r++)
         {
             foreach (string line in s_round)
             {
                 string[] parts = line.Split(' ', 2);
-                lines.Add($"{int.Parse(parts[0]) + r * RoundFrames} {parts[1]}");
+                lines.Add($"{int.Parse(parts[0]) + TitleFrames + r * RoundFrames} {parts[1]}");
             }
         }
         File.WriteAllLines(script, lines);
-        int frames = rounds * RoundFrames;
+        int frames = TitleFrames + rounds * RoundFrames;
         HostOptions options = HostOptions.Parse(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3", "--input-script", script]);
 
         using World world = DesktopHost.CreateWorld(options, GameName);
-        DeploymentSettings.Current = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
+        DeploymentSettings.Current = settings;
+        string data = world.Application.DataPath;
+        using BackendClient backend = EmbeddedBackend.CreateClient(data, world.Application.Time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        BackendClient.Current = backend;
+        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, world.Application.Time);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
-        string screen = "main";
+        string screen = "title";
         var items = new List<UiDrawItem>();
         IUiDrawSource ui = UiDrawSource.From(() =>
         {
@@ -108,10 +125,10 @@ internal static class PaceBenchmark
             long glyphs = Glyphs(host);
             int gcs = GC.CollectionCount(0);
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
-            // The first frames load the scene and compile the code: not what a player sees twice.
-            if (frame > 2)
+            // The title screens and the game scene's first frames (loading, compiling) are not what is paced here.
+            if (frame > TitleFrames + 2)
             {
-                string name = frame % RoundFrames > RetryFrame ? "retry: " + screen : screen;
+                string name = (frame - TitleFrames) % RoundFrames > RetryFrame ? "retry: " + screen : screen;
                 if (!samples.TryGetValue(name, out var list))
                 {
                     samples[name] = list = (new List<double>(), new List<double>());

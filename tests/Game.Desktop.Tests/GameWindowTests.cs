@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine.Desktop.Tests;
 using Xunit;
 using RlColor = Raylib_cs.Color;
@@ -6,10 +7,27 @@ namespace Game.Desktop.Tests;
 
 /// <summary>
 /// The game in its real window on the test display: the main screen, a run in play and the result
-/// screen, each checked on a screenshot of the 540 x 960 window (2x the design size).
+/// screen, each checked on a screenshot of the 540 x 960 window (2x the design size). Every launch is
+/// a new player's, so each script first goes through the title screens (<see cref="TitleFlow"/>) and
+/// its own frames count from the game scene's start.
 /// </summary>
 public sealed class GameWindowTests
 {
+    /// <summary>The frame of the tap that leaves the title screens; the game scene starts on the next one.</summary>
+    public const int GameStart = 150;
+
+    /// <summary>
+    /// A new player's title screens: "게스트로 시작", then the nickname field, a Korean name typed and
+    /// "확인", then the tap to start. The gaps leave the back end's answers many frames to arrive.
+    /// </summary>
+    public static readonly string TitleFlow = $"""
+        30 click 135 170
+        90 click 135 248
+        92 type 고래왕
+        100 click 135 197
+        {GameStart} click 135 300
+        """;
+
     // Frame 20: the start button; frame 70: a tap on the guide starts the run; frame 330: give up.
     private const string Script = """
         20 click 135 150
@@ -47,11 +65,23 @@ public sealed class GameWindowTests
     // The score counter's text, in window pixels: centred 60 design pixels below the top.
     private static readonly (int X, int Y, int W, int H) ScoreArea = (200, 80, 140, 80);
 
+    /// <summary>The script's lines with their frames moved on by <paramref name="frames"/>; comments and blank lines dropped.</summary>
+    public static string Shift(string script, int frames) => string.Join('\n', script.Split('\n')
+        .Select(static l => l.Trim())
+        .Where(static l => l.Length > 0 && !l.StartsWith('#'))
+        .Select(l =>
+        {
+            int space = l.IndexOf(' ', StringComparison.Ordinal);
+            return (int.Parse(l[..space], CultureInfo.InvariantCulture) + frames).ToString(CultureInfo.InvariantCulture) + l[space..];
+        }));
+
+    // Frames and script as seen from the game scene's start.
     private static TestImages.Picture RunFor(int frames, string script = Script)
     {
         string folder = Directory.CreateTempSubdirectory("whale-window").FullName;
         string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, script);
+        File.WriteAllText(scriptPath, TitleFlow + "\n" + Shift(script, GameStart));
+        frames += GameStart;
         string shot = Path.Combine(folder, "shot.png");
         int code = Program.Run(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
             "--input-script", scriptPath, "--screenshot", shot]);
@@ -134,7 +164,7 @@ public sealed class GameWindowTests
     public void AWhiteTitleOverAWhiteCloudKeepsItsDarkShadow()
     {
         // With no input, at this frame a cloud drifts behind the first word of the title "고래 점프".
-        TestImages.Picture picture = RunFor(160, "# no input\n");
+        TestImages.Picture picture = RunFor(160, "# no input on the main screen\n");
 
         (int X, int Y, int W, int H) overCloud = (190, 320, 100, 40);
         int cloud = picture.Count(p => p.R > 190 && p.G > 215 && p.B > 230, overCloud);

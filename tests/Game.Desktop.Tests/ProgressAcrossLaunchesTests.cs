@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Desktop;
+using Engine.Desktop.Tests;
+using Xunit;
+using RlColor = Raylib_cs.Color;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// Two launches of the built game, each its own process, on one data folder: a new player signs in as a
+/// guest, names the whale, plays a run that picks up coins and reaches the result; the next launch goes
+/// straight to tap to start with the same purse and best score.
+/// </summary>
+public sealed class ProgressAcrossLaunchesTests : IDisposable
+{
+    // From the game scene's start: the start button, the guide tap that starts the run, then taps that
+    // take the whale through the first gap and its coin; after the death, give up on the continue offer.
+    private const string Run = """
+        20 click 135 150
+        70 click 135 300
+        100 click 135 300
+        130 click 135 300
+        160 click 135 300
+        190 click 135 300
+        390 click 135 185
+        """;
+
+    private static readonly RlColor ButtonGreen = new(56, 183, 100, 255);
+    private static readonly RlColor PanelCream = new(255, 244, 214, 255);
+    private static readonly RlColor Sky = new(65, 166, 246, 255);
+
+    // "화면을 터치하세요", 140 design pixels above the bottom, in window pixels.
+    private static readonly (int X, int Y, int W, int H) TapCaption = (140, 656, 260, 48);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("whale-progress").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    private string Data => Path.Combine(_dir, "data");
+
+    private TestImages.Picture Launch(string name, string script, int frames)
+    {
+        string scriptPath = Path.Combine(_dir, name + ".txt");
+        File.WriteAllText(scriptPath, script);
+        string shot = Path.Combine(_dir, name + ".png");
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in new[]
+        {
+            Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data-dir", Data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--fixed-delta", "--seed", "3", "--input-script", scriptPath, "--screenshot", shot,
+        })
+        {
+            start.ArgumentList.Add(arg);
+        }
+        start.Environment.Remove(HostOptions.DataDirVariable);
+        start.Environment.Remove(HostOptions.OfflineVariable);
+        using Process process = Process.Start(start)!;
+        Task<string> output = process.StandardOutput.ReadToEndAsync();
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"exit code {process.ExitCode}\n{error}\n{output.Result}");
+        return TestImages.Read(shot);
+    }
+
+    // Read back the way the game reads it at launch.
+    private SaveDataBundle ReadSave()
+    {
+        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(Data) });
+        Services.DeploymentSettings.Current = Services.DeploymentSettings.Load(Data);
+        SaveDataBundle? saved = LocalStorage.Load();
+        Assert.NotNull(saved);
+        return saved;
+    }
+
+    [DisplayFact]
+    public void ANewPlayersProgressComesBackOnTheNextLaunchWhichOnlyAsksForATap()
+    {
+        int start = GameWindowTests.GameStart;
+        TestImages.Picture result = Launch("first", GameWindowTests.TitleFlow + "\n" + GameWindowTests.Shift(Run, start), start + 470);
+
+        Assert.True(TestImages.Near(PanelCream, result[270, 420], 6), $"result panel pixel {result[270, 420]}");
+        SaveDataBundle first = ReadSave();
+        Assert.True(first.UserData!.Coin > 0, $"coins {first.UserData.Coin}");
+        Assert.True(first.UserData.BestScore > 0, $"best score {first.UserData.BestScore}");
+
+        TestImages.Picture again = Launch("second", "# no input\n", 60);
+
+        SaveDataBundle second = ReadSave();
+        Assert.Equal((first.UserData.Coin, first.UserData.BestScore), (second.UserData!.Coin, second.UserData.BestScore));
+        // No sign-in buttons, no nickname panel or its dimming: the sky, the title and the blinking caption.
+        int green = again.Count(p => TestImages.Near(ButtonGreen, p, 6), (0, 0, 540, 960));
+        Assert.True(green < 20, $"button pixels {green}");
+        int cream = again.Count(p => TestImages.Near(PanelCream, p, 6), (60, 400, 420, 180));
+        Assert.True(cream < 20, $"panel pixels {cream}");
+        Assert.True(TestImages.Near(Sky, again[270, 500], 6), $"sky pixel {again[270, 500]}");
+        // The caption's dark shadow stands out from the sky at every point of the blink.
+        int shadow = again.Count(static p => p.R < 80 && p.B < 200, TapCaption);
+        Assert.True(shadow > 150, $"caption shadow pixels {shadow}");
+    }
+}
