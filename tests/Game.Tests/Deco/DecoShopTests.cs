@@ -174,6 +174,21 @@ public sealed class DecoShopTests
     }
 
     [Fact]
+    public void AnUnlockCutOffByClosingTheShopLeavesTheLockOpen()
+    {
+        using GameFixture f = Open(0, false, 150);
+        Click("7");
+        Buy.OnClickBuyByCoin();
+        Shop.Hide();
+        Assert.True(Cell(7)._lock!.ActiveSelf);
+
+        Shop.Show();
+        Assert.False(Cell(7)._lock!.ActiveSelf);
+        Assert.Same(Cell(7), Shop.SelectedItem);
+        Assert.False(Buy.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void ARefusedPurchaseKeepsTheBuyPanelOnTheSameDeco()
     {
         using GameFixture f = Open(0, false, 149);
