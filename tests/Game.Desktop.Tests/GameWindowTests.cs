@@ -65,6 +65,9 @@ public sealed class GameWindowTests
     // The score counter's text, in window pixels: centred 60 design pixels below the top.
     private static readonly (int X, int Y, int W, int H) ScoreArea = (200, 80, 140, 80);
 
+    // Its lower part: on the main screen the purse's box reaches down to window row 114 above it.
+    private static readonly (int X, int Y, int W, int H) ScoreAreaBelowPurse = (200, 116, 140, 44);
+
     /// <summary>The script's lines with their frames moved on by <paramref name="frames"/>; comments and blank lines dropped.</summary>
     public static string Shift(string script, int frames) => string.Join('\n', script.Split('\n')
         .Select(static l => l.Trim())
@@ -133,7 +136,7 @@ public sealed class GameWindowTests
         TestImages.Picture picture = RunFor(180, PauseToMainScript);
 
         Assert.True(TestImages.Near(ButtonGreen, picture[270, 660], 6), $"start button pixel {picture[270, 660]}");
-        int shadow = picture.Count(IsShadow, ScoreArea);
+        int shadow = picture.Count(IsShadow, ScoreAreaBelowPurse);
         Assert.True(shadow < 5, $"score shadow pixels {shadow}");
     }
 

@@ -13,7 +13,7 @@ internal sealed class GameFixture : IDisposable
 {
     private readonly GameTestWorld _test = new();
 
-    public GameFixture(Action<AdNetworkOptions>? configure = null)
+    public GameFixture(Action<AdNetworkOptions>? configure = null, Action<GameTestWorld>? prepare = null)
     {
         var options = new AdNetworkOptions
         {
@@ -25,6 +25,7 @@ internal sealed class GameFixture : IDisposable
         Network = new AdNetwork(options, null, new FakeTimeProvider());
         AdNetwork.Current = Network;
         _test.MakeReturning(TestBackend.Start.UtcDateTime.AddDays(-1));
+        prepare?.Invoke(_test);
         TitleManager.IsPassed = false;
         GameScenes.Register();
         World.LoadSceneNow(GameScenes.Title);

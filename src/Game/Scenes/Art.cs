@@ -24,6 +24,13 @@ internal static class Art
     public const string IconVideo = "Sprites/UI/icon_video";
     public const string IconCoin = "Sprites/UI/icon_coin";
     public const string IconGem = "Sprites/UI/icon_gem";
+    public const string IconShop = "Sprites/UI/icon_shop";
+    public const string IconClose = "Sprites/UI/icon_close";
+    public const string IconRandom = "Sprites/UI/icon_random";
+    public const string IconNone = "Sprites/UI/icon_none";
+    public const string CellSelected = "Sprites/UI/cell_selected";
+    public const string Lock = "Sprites/UI/lock";
+    public const string UnlockGlint = "Sprites/UI/unlock_glint";
     public const string TapHand = "Sprites/UI/tap_hand";
     public const string Title = "Sprites/UI/title";
 

@@ -20,10 +20,13 @@ internal static class GameSceneBuilder
         managers.AddComponent<GameInput>();
         managers.AddComponent<ItemCreateManager>();
         managers.AddComponent<GameContinue>();
+        managers.AddComponent<DecoInventoryManager>();
+        managers.AddComponent<DecoBuyManager>();
+        managers.AddComponent<DecoEquipManager>();
 
         WorldBuilder.Build();
 
-        GameManager driver = new SceneObject("GameManager").AddComponent<GameManager>();
-        RunScreensBuilder.Build(driver);
+        new SceneObject("GameManager").AddComponent<GameManager>();
+        RunScreensBuilder.Build();
     }
 }

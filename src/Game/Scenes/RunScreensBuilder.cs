@@ -15,12 +15,12 @@ internal static class RunScreensBuilder
     private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Color ScoreBlue = Color.FromHex(0x2E5FB8);
 
-    public static void Build(GameManager driver)
+    public static void Build()
     {
         Canvas canvas = UiObject.CreateCanvas("GameUI", SortOrder);
         Engine.Transform root = canvas.Transform;
-        BuildMainCanvas(root, driver);
-        UIGameCanvas gameCanvas = BuildGameCanvas(root, driver);
+        BuildMainCanvas(root);
+        UIGameCanvas gameCanvas = BuildGameCanvas(root);
         BuildTapGuide(root);
         SceneObject score = BuildScore(root);
         // The score counter leaves with the in-run canvas: the way back to the main screen from the
@@ -29,6 +29,8 @@ internal static class RunScreensBuilder
         BuildContinue(root);
         BuildPause(root);
         BuildResult(root);
+        MainMenuBuilder.BuildPanels(root);
+        DecoShopBuilder.Build(root);
     }
 
     private static SceneObject Screen(string name, Engine.Transform parent, float alpha = 1f)
@@ -38,22 +40,23 @@ internal static class RunScreensBuilder
         return screen;
     }
 
-    private static void BuildMainCanvas(Engine.Transform root, GameManager driver)
+    private static void BuildMainCanvas(Engine.Transform root)
     {
         SceneObject main = Screen("MainCanvas", root);
         UIMainCanvas screen = main.AddComponent<UIMainCanvas>();
         UiKit.Picture(UiKit.Place("TitleArt", main.Transform, Top, new Vector2(0f, -110f), new Vector2(200f, 80f)), Art.Title, raycast: false);
         UiKit.ShadowText(main.Transform, "Subtitle", Top, new Vector2(0f, -170f), new Vector2(240f, 24f), "고래 점프", 20, UiKit.TextLight);
-        Widgets.Button(main.Transform, "StartButton", Bottom, new Vector2(0f, 150f), new Vector2(140f, 40f), "시작하기", driver, static d => d.ReadyGame(), Art.IconPlay);
+        MainMenuBuilder.BuildMenu(main);
         screen._animShow = Anim.Fade(main, "AnimShow", 0f, 1f);
         screen._animHide = Anim.Fade(main, "AnimHide", 1f, 0f);
     }
 
-    private static UIGameCanvas BuildGameCanvas(Engine.Transform root, GameManager driver)
+    private static UIGameCanvas BuildGameCanvas(Engine.Transform root)
     {
         SceneObject game = Screen("GameCanvas", root);
         UIGameCanvas screen = game.AddComponent<UIGameCanvas>();
-        Widgets.IconButton(game.Transform, "PauseButton", TopRight, new Vector2(-22f, -22f), Art.IconPause, driver, static d => d.GamePuase());
+        UISimpleCall call = game.AddComponent<UISimpleCall>();
+        Widgets.IconButton(game.Transform, "PauseButton", TopRight, new Vector2(-22f, -22f), Art.IconPause, call, static c => c.CallGamePuase());
         screen._animShow = Anim.Fade(game, "AnimShow", 0f, 1f);
         screen._animHide = Anim.Fade(game, "AnimHide", 1f, 0f);
         return screen;

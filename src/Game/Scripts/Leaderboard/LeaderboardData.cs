@@ -35,5 +35,9 @@ public sealed class LeaderboardData
         extraName = item.ExtraName;
     }
 
+    /// <summary>Whether this is the row of the player with <paramref name="playerNickname"/>; a player without a nickname has no row.</summary>
+    public bool IsNickname(string? playerNickname) =>
+        !string.IsNullOrEmpty(playerNickname) && string.Equals(nickname, playerNickname, StringComparison.Ordinal);
+
     private static int _Parse(string? text) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int value) ? value : 0;
 }

@@ -35,7 +35,7 @@ public sealed class LeaderboardDataHandler : Behaviour
         }
         string? nickname = BackendService.UserInfo?.NickName;
         int topRank = list[0].Rank;
-        LeaderboardData? mine = list.Find(row => string.Equals(row.nickname, nickname, StringComparison.Ordinal));
+        LeaderboardData? mine = list.Find(row => row.IsNickname(nickname));
         if (mine is null)
         {
             return;

@@ -421,7 +421,10 @@ public sealed class GameManager : Behaviour
     /// <summary>The random deco draw: a fresh owned deco for the run while random mode is on.</summary>
     private static void DrawRandomDeco()
     {
-        // Decorations are not in the game yet; with none owned the whale wears nothing.
+        if (DecoEquipManager.Instance != null)
+        {
+            DecoEquipManager.Instance!.EquipRandomIfRandomMode();
+        }
     }
 
     /// <summary>The run's coins and gems go into the player's purse.</summary>

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The main menu's deco button: opens the shop.</summary>
+public sealed class ButtonDecoCall : Behaviour
+{
+    public void OnClick_CallDecoUI() => UIDeco.Instance?.Show();
+}

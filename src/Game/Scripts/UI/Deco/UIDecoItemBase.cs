@@ -1,0 +1,26 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>A cell of the deco shop: a normal and a selected background, one of them shown.</summary>
+public abstract class UIDecoItemBase : Behaviour
+{
+    internal Image? _normalBgImage;
+    internal Image? _selectedBgImage;
+
+    public virtual void Selected() => _SetSelected(true);
+
+    public virtual void UnSelected() => _SetSelected(false);
+
+    private void _SetSelected(bool selected)
+    {
+        if (_normalBgImage != null)
+        {
+            _normalBgImage!.GameObject.SetActive(!selected);
+        }
+        if (_selectedBgImage != null)
+        {
+            _selectedBgImage!.GameObject.SetActive(selected);
+        }
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+/// <summary>The shop's random cell.</summary>
+public sealed class UIDecoItemRandom : UIDecoItemBase
+{
+    public void OnClickItem() => UIDeco.Instance?.SelectDecoRandom(this);
+}

@@ -1,0 +1,42 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>The main menu's best score: "최고점수:" and the score in plain digits, following every change.</summary>
+public sealed class UIPlayerBestScore : Behaviour
+{
+    public const string PREFIX = "최고점수:";
+
+    internal Label? _text;
+
+    protected override void OnEnable()
+    {
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (data == null)
+        {
+            Debug.LogError($"UIPlayerBestScore: no user-data handler exists when '{Name}' is enabled.");
+            return;
+        }
+        data!.EventBestScoreChanged += OnBestScoreChanged;
+        _UpdateText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (UserDataHandler.Instance != null)
+        {
+            UserDataHandler.Instance!.EventBestScoreChanged -= OnBestScoreChanged;
+        }
+    }
+
+    private void OnBestScoreChanged(int _) => _UpdateText();
+
+    private void _UpdateText()
+    {
+        if (_text != null && UserDataHandler.Instance != null)
+        {
+            _text!.Text = PREFIX + UserDataHandler.Instance!.BestScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>The purse's coins with the current culture's thousands separators, following every change.</summary>
+public sealed class UIPlayerCoin : Behaviour
+{
+    internal Label? _text;
+
+    protected override void OnEnable()
+    {
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (data == null)
+        {
+            Debug.LogError($"UIPlayerCoin: no user-data handler exists when '{Name}' is enabled.");
+            return;
+        }
+        data!.EventCoinChanged += OnCoinChanged;
+        _UpdateText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (UserDataHandler.Instance != null)
+        {
+            UserDataHandler.Instance!.EventCoinChanged -= OnCoinChanged;
+        }
+    }
+
+    private void OnCoinChanged(int _) => _UpdateText();
+
+    private void _UpdateText()
+    {
+        if (_text != null && UserDataHandler.Instance != null)
+        {
+            _text!.Text = UserDataHandler.Instance!.Coin.ToString("N0", CultureInfo.CurrentCulture);
+        }
+    }
+}

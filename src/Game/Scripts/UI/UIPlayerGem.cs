@@ -1,0 +1,40 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>The purse's gems with the current culture's thousands separators, following every change.</summary>
+public sealed class UIPlayerGem : Behaviour
+{
+    internal Label? _text;
+
+    protected override void OnEnable()
+    {
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (data == null)
+        {
+            Debug.LogError($"UIPlayerGem: no user-data handler exists when '{Name}' is enabled.");
+            return;
+        }
+        data!.EventGemChanged += OnChangedGem;
+        _UpdateText();
+    }
+
+    protected override void OnDisable()
+    {
+        if (UserDataHandler.Instance != null)
+        {
+            UserDataHandler.Instance!.EventGemChanged -= OnChangedGem;
+        }
+    }
+
+    private void OnChangedGem(int _) => _UpdateText();
+
+    private void _UpdateText()
+    {
+        if (_text != null && UserDataHandler.Instance != null)
+        {
+            _text!.Text = UserDataHandler.Instance!.Gem.ToString("N0", CultureInfo.CurrentCulture);
+        }
+    }
+}

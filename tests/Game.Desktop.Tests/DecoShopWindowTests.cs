@@ -1,0 +1,98 @@
+using Engine;
+using Engine.Desktop.Tests;
+using Services;
+using Xunit;
+using RlColor = Raylib_cs.Color;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// The deco shop in the real window: a returning player with coins buys a deco, wears it, and the
+/// whale shows it in a run.
+/// </summary>
+public sealed class DecoShopWindowTests
+{
+    /// <summary>
+    /// Makes a returning player's data folder through the game's embedded back end: a guest account
+    /// with a nickname (its token kept in the folder) and a row holding the given record.
+    /// </summary>
+    private static void PrepareReturningPlayer(string dataFolder, UserData userData)
+    {
+        Directory.CreateDirectory(dataFolder);
+        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(dataFolder) });
+        using BackendClient client = EmbeddedBackend.CreateClient(dataFolder, TimeProvider.System);
+        Assert.True(client.Initialize().IsSuccess);
+        Ask(world, a => client.GuestLogin(a));
+        Ask(world, a => client.UpdateNickname("고래", a));
+        BackendParam row = new BackendParam()
+            .Add("savedUtcTime", DateTime.UtcNow)
+            .AddJsonObject("userData", SaveDataJson.Serialize(userData))
+            .AddJsonObject("inventoryData", SaveDataJson.Serialize(new InventoryMeta()))
+            .Add("bestScore", userData.BestScore);
+        Ask(world, a => client.Insert("userdata_table", row, a));
+    }
+
+    private static void Ask(World world, Action<Action<BackendReturnObject>> request)
+    {
+        BackendReturnObject? answer = null;
+        request(a => answer = a);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (answer is null && wall.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            world.Frame(1f / 60f);
+        }
+        Assert.True(answer is { IsSuccess: true }, $"back-end answer {answer?.StatusCode} {answer?.Message}");
+    }
+
+    private static (TestImages.Picture Shot, string DataFolder) Play(string script, int frames, UserData userData)
+    {
+        string folder = Directory.CreateTempSubdirectory("whale-shop").FullName;
+        string data = Path.Combine(folder, "data");
+        PrepareReturningPlayer(data, userData);
+        string scriptPath = Path.Combine(folder, "input.txt");
+        File.WriteAllText(scriptPath, script);
+        string shot = Path.Combine(folder, "shot.png");
+        int code = Program.Run(["--data-dir", data, "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
+            "--input-script", scriptPath, "--screenshot", shot]);
+        Assert.Equal(0, code);
+        return (TestImages.Read(shot), data);
+    }
+
+    // Frame 60: tap to start; 100: the main screen's deco button; 120: the crown's cell (the last deco,
+    // row 3, column 4 of the grid); 150: the buy panel's coin button; 180: the close control;
+    // 210: start; 250 on: the tap guide and two flaps. The screenshot is taken in the run.
+    private const string BuyCrownAndPlayScript = """
+        60 click 135 240
+        100 click 135 102
+        120 click 181 181
+        150 click 79 77
+        180 click 240 425
+        210 click 135 150
+        250 click 135 300
+        265 click 135 300
+        280 click 135 300
+        """;
+
+    private const int Crown = 12;
+
+    // The crown's gold; the coins on the pillars share it, but they are still far to the right.
+    private static readonly RlColor CrownGold = new(244, 180, 27, 255);
+
+    // The whale's column: it flies at a fixed x in the left third of the 540-pixel window.
+    private static readonly (int X, int Y, int W, int H) WhaleColumn = (40, 0, 240, 960);
+
+    [DisplayFact]
+    public void ADecoBoughtWithCoinsIsWornInTheNextRunAndSaved()
+    {
+        (TestImages.Picture shot, string data) = Play(BuyCrownAndPlayScript, 290, new UserData { Coin = 300, Gem = 3 });
+
+        int gold = shot.Count(p => TestImages.Near(CrownGold, p, 12), WhaleColumn);
+        Assert.True(gold > 40, $"crown pixels on the whale {gold}");
+
+        string json = new EncryptedSaveStore(data).Read("playerData.es3", "playerData", SavePasswordProvider.GetPassword(data, new DeploymentSettings()));
+        SaveDataBundle saved = SaveDataJson.Deserialize<SaveDataBundle>(json)!;
+        Assert.Equal((150, 3, Crown, false), (saved.UserData!.Coin, saved.UserData.Gem, saved.UserData.EquipDecoId, saved.UserData.EquipDecoIdRandom));
+        Assert.Equal([Crown], saved.InventoryMeta!.InventoryItems.Select(static i => i.Id));
+    }
+}
