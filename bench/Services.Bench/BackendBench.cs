@@ -79,7 +79,7 @@ internal static class BackendBench
             for (int i = 0; i < Players; i++)
             {
                 long id = unit.CreateAccount("bench-" + i, DateTime.UtcNow);
-                unit.SetNickname(id, "player" + i);
+                unit.TrySetNickname(id, "player" + i);
                 unit.SetLeaderboardScore(Board, id, random.Next(0, 5000));
             }
             unit.Commit();

@@ -9,13 +9,14 @@ namespace Services.Tests.Backend;
 public abstract class BackendServiceRuleTests : IDisposable
 {
     protected const string Board = "board-1";
-    protected static readonly byte[] Key = Enumerable.Range(1, 32).Select(static i => (byte)i).ToArray();
+    protected static readonly byte[] Key = NewPrivateKey();
+    private static readonly byte[] s_otherKey = NewPrivateKey();
 
     protected BackendServiceRuleTests()
     {
         Time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
         Storage = CreateStorage();
-        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationKey = Key });
+        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key) });
     }
 
     protected FakeTimeProvider Time { get; }
@@ -27,6 +28,12 @@ public abstract class BackendServiceRuleTests : IDisposable
     protected abstract IBackendStorage CreateStorage();
 
     public virtual void Dispose() => Storage.Dispose();
+
+    private static byte[] NewPrivateKey()
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        return key.ExportPkcs8PrivateKey();
+    }
 
     protected BackendAnswer.SessionGrant NewGuest(string? nickname = null)
     {
@@ -93,7 +100,7 @@ public abstract class BackendServiceRuleTests : IDisposable
         var claims = new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
         string token = kind switch
         {
-            "wrong key" => FederationToken.Create(new byte[32], claims),
+            "wrong key" => FederationToken.Create(s_otherKey, claims),
             "wrong audience" => FederationToken.Create(Key, claims with { Audience = "another-game" }),
             "expired" => FederationToken.Create(Key, claims with { ExpiresTicks = now.Ticks }),
             "tampered" => FederationToken.Create(Key, claims)[..^2] + "AA",

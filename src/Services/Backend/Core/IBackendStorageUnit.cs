@@ -29,7 +29,8 @@ public interface IBackendStorageUnit : IDisposable
 
     long? FindAccountByNickname(string nickname);
 
-    void SetNickname(long accountId, string nickname);
+    /// <summary>Gives the account the nickname; false when another account holds it (the unit is then only good for disposing).</summary>
+    bool TrySetNickname(long accountId, string nickname);
 
     /// <summary>The owner's rows of the user-data table, oldest first.</summary>
     IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId);

@@ -65,7 +65,19 @@ public sealed partial class SqliteBackendStorage
 
         public long? FindAccountByNickname(string nickname) => ScalarLong(SqliteBackendSql.FindNickname, ("$nickname", nickname));
 
-        public void SetNickname(long accountId, string nickname) => Run(SqliteBackendSql.SetNickname, ("$nickname", nickname), ("$id", accountId));
+        public bool TrySetNickname(long accountId, string nickname)
+        {
+            try
+            {
+                Run(SqliteBackendSql.SetNickname, ("$nickname", nickname), ("$id", accountId));
+                return true;
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == 19 && ex.SqliteExtendedErrorCode == 2067)
+            {
+                // SQLITE_CONSTRAINT_UNIQUE: the name is another account's.
+                return false;
+            }
+        }
 
         public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId)
         {
