@@ -274,6 +274,36 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
+    public void Ranks_follow_score_changes_across_the_whole_score_range()
+    {
+        // Scores on both sides of zero and of the storages' bucket edges, ties among them.
+        int[] scores = [-1_048_577, -1, 0, 1023, 1024, 1024, 1_048_575, 1_048_576, int.MaxValue];
+        var players = new List<(BackendAnswer.SessionGrant Player, string Row)>();
+        for (int i = 0; i < scores.Length; i++)
+        {
+            BackendAnswer.SessionGrant p = NewGuest("r" + i);
+            string row = InsertRow(p.AccessToken);
+            Assert.Equal(200, SetScore(p, row, scores[i]).Status);
+            players.Add((p, row));
+        }
+        // One falls from the top to a tie at 1024, one climbs from the bottom past it, one sets the same score again.
+        Assert.Equal(200, SetScore(players[8].Player, players[8].Row, 1024).Status);
+        Assert.Equal(200, SetScore(players[0].Player, players[0].Row, 2_000_000).Status);
+        Assert.Equal(200, SetScore(players[2].Player, players[2].Row, 0).Status);
+
+        foreach ((BackendAnswer.SessionGrant player, _) in players)
+        {
+            BackendAnswer.LeaderboardPage page = Service.Handle(new BackendRequest.FetchLeaderboard(player.AccessToken, Board, 50)).Leaderboard!;
+            Assert.Equal(9, page.TotalCount);
+            Assert.Equal(["2000000", "1048576", "1048575", "1024", "1024", "1024", "1023", "0", "-1"], page.Rows.Select(static r => r.Score));
+            Assert.Equal(["1", "2", "3", "4", "4", "4", "7", "8", "9"], page.Rows.Select(static r => r.Rank));
+            Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8"], page.Rows.Select(static r => r.Index));
+        }
+        BackendAnswer.LeaderboardPage near = Service.Handle(new BackendRequest.FetchLeaderboard(players[3].Player.AccessToken, Board, 1)).Leaderboard!;
+        Assert.Equal((["1024", "1023", "0"], ["4", "7", "8"], "5"), (near.Rows.Select(static r => r.Score), near.Rows.Select(static r => r.Rank), near.Rows[0].Index));
+    }
+
+    [Fact]
     public void Server_time_is_the_service_clock_in_round_trip_utc()
     {
         BackendAnswer.SessionGrant guest = NewGuest();
