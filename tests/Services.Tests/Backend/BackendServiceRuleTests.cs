@@ -300,7 +300,9 @@ public abstract class BackendServiceRuleTests : IDisposable
             Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8"], page.Rows.Select(static r => r.Index));
         }
         BackendAnswer.LeaderboardPage near = Service.Handle(new BackendRequest.FetchLeaderboard(players[3].Player.AccessToken, Board, 1)).Leaderboard!;
-        Assert.Equal((["1024", "1023", "0"], ["4", "7", "8"], "5"), (near.Rows.Select(static r => r.Score), near.Rows.Select(static r => r.Rank), near.Rows[0].Index));
+        Assert.Equal(["1024", "1023", "0"], near.Rows.Select(static r => r.Score));
+        Assert.Equal(["4", "7", "8"], near.Rows.Select(static r => r.Rank));
+        Assert.Equal("5", near.Rows[0].Index);
     }
 
     [Fact]
