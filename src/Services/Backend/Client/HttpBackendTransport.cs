@@ -28,7 +28,12 @@ public sealed class HttpBackendTransport : IBackendTransport
         {
             throw new ArgumentException("the back-end address must be an http or https URL", nameof(baseAddress));
         }
-        _http = new HttpClient(handler ?? new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(5) })
+        _http = new HttpClient(handler ?? new SocketsHttpHandler
+        {
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            // The service never redirects; a redirect is no answer of it.
+            AllowAutoRedirect = false,
+        })
         {
             // Routes are relative: the address's own path, if any, is kept as their prefix.
             BaseAddress = baseAddress.AbsoluteUri.EndsWith('/') ? baseAddress : new Uri(baseAddress.AbsoluteUri + "/"),
