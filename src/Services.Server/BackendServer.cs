@@ -16,7 +16,8 @@ public static class BackendServer
     /// <param name="configure">Changes to the builder after the defaults, for tests and benchmarks.</param>
     public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
     {
-        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(args);
+        // Its appsettings.json sits beside the program, wherever the server is started from.
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         builder.Services.Configure<BackendServerOptions>(builder.Configuration.GetSection(BackendServerOptions.Section));
         builder.WebHost.ConfigureKestrel(static kestrel =>
         {
