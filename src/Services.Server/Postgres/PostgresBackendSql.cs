@@ -63,8 +63,9 @@ internal static class PostgresBackendSql
             leaderboard_id text NOT NULL,
             level smallint NOT NULL,
             bucket bigint NOT NULL,
+            shard smallint NOT NULL,
             players bigint NOT NULL,
-            PRIMARY KEY (leaderboard_id, level, bucket)
+            PRIMARY KEY (leaderboard_id, level, bucket, shard)
         );
         """,
     ];
@@ -105,11 +106,12 @@ internal static class PostgresBackendSql
     public const string UpdateScore = "UPDATE leaderboard_entries SET score = @score WHERE leaderboard_id = @board AND account_id = @account;";
     public const string GetScore = "SELECT score FROM leaderboard_entries WHERE leaderboard_id = @board AND account_id = @account;";
 
-    // Count rows change in (level, bucket) order, so two updates never wait on each other in a circle.
+    // Count rows change in (level, bucket, shard) order, so two updates never wait on each other in a circle.
     public const string ChangeCounts = """
-        INSERT INTO leaderboard_counts (leaderboard_id, level, bucket, players)
-        SELECT @board, t.level, t.bucket, t.delta FROM unnest(@levels, @buckets, @deltas) AS t(level, bucket, delta) ORDER BY t.level, t.bucket
-        ON CONFLICT (leaderboard_id, level, bucket) DO UPDATE SET players = leaderboard_counts.players + excluded.players;
+        INSERT INTO leaderboard_counts (leaderboard_id, level, bucket, shard, players)
+        SELECT @board, t.level, t.bucket, t.shard, t.delta FROM unnest(@levels, @buckets, @shards, @deltas) AS t(level, bucket, shard, delta)
+        ORDER BY t.level, t.bucket, t.shard
+        ON CONFLICT (leaderboard_id, level, bucket, shard) DO UPDATE SET players = leaderboard_counts.players + excluded.players;
         """;
 
     /// <summary>Every ranked player: the sum of the top level's counts.</summary>
@@ -144,10 +146,11 @@ internal static class PostgresBackendSql
     /// <summary>Rebuilds a leaderboard's counts from its entries (after a bulk load).</summary>
     public const string RebuildCounts = """
         DELETE FROM leaderboard_counts WHERE leaderboard_id = @board;
-        INSERT INTO leaderboard_counts (leaderboard_id, level, bucket, players)
-        SELECT @board, 0, score, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board GROUP BY score
-        UNION ALL SELECT @board, 1, score >> 10, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board GROUP BY score >> 10
-        UNION ALL SELECT @board, 2, score >> 20, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board GROUP BY score >> 20;
+        INSERT INTO leaderboard_counts (leaderboard_id, level, bucket, shard, players)
+        SELECT @board, 0, score, 0, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board GROUP BY score
+        UNION ALL SELECT @board, 1, score >> 10, 0, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board GROUP BY score >> 10
+        UNION ALL SELECT @board, 2, score >> 20, account_id % @shards, count(*) FROM leaderboard_entries WHERE leaderboard_id = @board
+            GROUP BY score >> 20, account_id % @shards;
         """;
 
     // A bulk load of ranked players, for benchmarks: rows are copied into a temporary table first.

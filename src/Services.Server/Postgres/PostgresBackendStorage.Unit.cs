@@ -121,10 +121,11 @@ public sealed partial class PostgresBackendStorage
             {
                 Run(PostgresBackendSql.UpdateScore, Text("board", leaderboardId), Long("account", accountId), Long("score", score));
             }
-            (short[] levels, long[] buckets, long[] deltas) = LeaderboardBuckets.Changes(old, score);
+            (short[] levels, long[] buckets, short[] shards, long[] deltas) = LeaderboardBuckets.Changes(accountId, old, score);
             using NpgsqlCommand command = Command(PostgresBackendSql.ChangeCounts, Text("board", leaderboardId));
             command.Parameters.Add(new NpgsqlParameter<short[]>("levels", NpgsqlDbType.Array | NpgsqlDbType.Smallint) { TypedValue = levels });
             command.Parameters.Add(new NpgsqlParameter<long[]>("buckets", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = buckets });
+            command.Parameters.Add(new NpgsqlParameter<short[]>("shards", NpgsqlDbType.Array | NpgsqlDbType.Smallint) { TypedValue = shards });
             command.Parameters.Add(new NpgsqlParameter<long[]>("deltas", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = deltas });
             command.ExecuteNonQuery();
         }

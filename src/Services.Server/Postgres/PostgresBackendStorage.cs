@@ -71,7 +71,7 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
             importer.Complete();
         }
         Execute(connection, PostgresBackendSql.SeedAccounts, ("board", leaderboardId));
-        Execute(connection, PostgresBackendSql.RebuildCounts, ("board", leaderboardId));
+        Execute(connection, PostgresBackendSql.RebuildCounts, ("board", leaderboardId), ("shards", (long)LeaderboardBuckets.TopShards));
         transaction.Commit();
         Execute(connection, "ANALYZE;");
     }
