@@ -9,7 +9,7 @@ internal static class Program
         ServerBench.Args = args;
         return BenchmarkMenu.Run(args, "save", new Dictionary<string, Action>(StringComparer.Ordinal)
         {
-        ["save"] = SaveStoreBench.Run,
+            ["save"] = SaveStoreBench.Run,
             ["backend"] = BackendBench.Run,
             ["server-load"] = ServerBench.Load,
             ["server-board"] = ServerBench.Neighbourhood,

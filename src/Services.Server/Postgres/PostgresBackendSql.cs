@@ -114,33 +114,34 @@ internal static class PostgresBackendSql
         ON CONFLICT (leaderboard_id, level, bucket, shard) DO UPDATE SET players = leaderboard_counts.players + excluded.players;
         """;
 
-    /// <summary>Every ranked player: the sum of the top level's counts.</summary>
-    public const string CountBoard = "SELECT coalesce(sum(players), 0)::bigint FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 2;";
+    /// <summary>
+    /// The account's neighbourhood in one round trip: the entries just above it (nearest last after reversing),
+    /// its own and those just below, and the count of all entries (the sum of the top level's counts). Rank
+    /// order is (score, account id) highest first, so each side is one row-value range of the rank index.
+    /// </summary>
+    public const string ReadNeighbourhood = """
+        SELECT e.account_id, a.in_date, a.nickname, e.score FROM leaderboard_entries e JOIN accounts a ON a.id = e.account_id
+        WHERE e.leaderboard_id = @board
+          AND (e.score, e.account_id) > ((SELECT score FROM leaderboard_entries WHERE leaderboard_id = @board AND account_id = @account), @account)
+        ORDER BY e.score, e.account_id LIMIT @above;
+        SELECT e.account_id, a.in_date, a.nickname, e.score FROM leaderboard_entries e JOIN accounts a ON a.id = e.account_id
+        WHERE e.leaderboard_id = @board
+          AND (e.score, e.account_id) <= ((SELECT score FROM leaderboard_entries WHERE leaderboard_id = @board AND account_id = @account), @account)
+        ORDER BY e.score DESC, e.account_id DESC LIMIT @below;
+        SELECT coalesce(sum(players), 0)::bigint FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 2;
+        """;
 
     /// <summary>
-    /// Players with a higher score than @score: the top buckets above its own, the middle buckets above its
-    /// own within its top bucket, and the scores above it within its middle bucket. Three short index ranges.
+    /// For the first row of a page: the entries with a higher score (the top buckets above its own, the middle
+    /// buckets above its own within its top bucket, the scores above it within its middle bucket: three short
+    /// index ranges), and those with the same score placed ahead of it (a higher account id), the one range
+    /// that grows with a crowd of equal scores.
     /// </summary>
-    public const string CountHigher = """
-        SELECT coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 2 AND bucket > @top), 0)
-             + coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 1 AND bucket > @middle AND bucket < @middleEnd), 0)
-             + coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 0 AND bucket > @score AND bucket < @scoreEnd), 0);
-        """;
-
-    /// <summary>Players with the same score placed ahead (a higher account id): the one range that grows with a crowd of equal scores.</summary>
-    public const string CountTiedAhead =
-        "SELECT count(*) FROM leaderboard_entries WHERE leaderboard_id = @board AND score = @score AND account_id > @account;";
-
-    // Rank order is (score, account id) highest first, so "ahead" is one row-value range of the index.
-    public const string ReadAbove = """
-        SELECT e.account_id, a.in_date, a.nickname, e.score FROM leaderboard_entries e JOIN accounts a ON a.id = e.account_id
-        WHERE e.leaderboard_id = @board AND (e.score, e.account_id) > (@score, @account)
-        ORDER BY e.score, e.account_id LIMIT @limit;
-        """;
-    public const string ReadFromDown = """
-        SELECT e.account_id, a.in_date, a.nickname, e.score FROM leaderboard_entries e JOIN accounts a ON a.id = e.account_id
-        WHERE e.leaderboard_id = @board AND (e.score, e.account_id) <= (@score, @account)
-        ORDER BY e.score DESC, e.account_id DESC LIMIT @limit;
+    public const string CountBeforeFirst = """
+        SELECT (coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 2 AND bucket > @top), 0)
+              + coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 1 AND bucket > @middle AND bucket < @middleEnd), 0)
+              + coalesce((SELECT sum(players) FROM leaderboard_counts WHERE leaderboard_id = @board AND level = 0 AND bucket > @score AND bucket < @scoreEnd), 0))::bigint,
+               (SELECT count(*) FROM leaderboard_entries WHERE leaderboard_id = @board AND score = @score AND account_id > @account);
         """;
 
     /// <summary>Rebuilds a leaderboard's counts from its entries (after a bulk load).</summary>

@@ -133,37 +133,41 @@ public sealed partial class PostgresBackendStorage
         public long? GetLeaderboardScore(string leaderboardId, long accountId) =>
             ScalarLong(PostgresBackendSql.GetScore, Text("board", leaderboardId), Long("account", accountId));
 
-        public int CountLeaderboard(string leaderboardId) => (int)ScalarLong(PostgresBackendSql.CountBoard, Text("board", leaderboardId))!.Value;
-
-        public int CountHigherScores(string leaderboardId, long score) =>
-            (int)ScalarLong(PostgresBackendSql.CountHigher, Text("board", leaderboardId), Long("top", LeaderboardBuckets.Top(score)),
-                Long("middle", LeaderboardBuckets.Middle(score)), Long("middleEnd", LeaderboardBuckets.MiddleEnd(score)),
-                Long("score", score), Long("scoreEnd", LeaderboardBuckets.ScoreEnd(score)))!.Value;
-
-        public int CountAhead(string leaderboardId, long score, long accountId) =>
-            CountHigherScores(leaderboardId, score)
-            + (int)ScalarLong(PostgresBackendSql.CountTiedAhead, Text("board", leaderboardId), Long("score", score), Long("account", accountId))!.Value;
-
-        public IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit)
+        public StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap)
         {
-            List<StoredRank> rows = ReadRanks(PostgresBackendSql.ReadAbove, leaderboardId, score, accountId, limit);
-            rows.Reverse();
-            return rows;
+            var rows = new List<StoredRank>(2 * gap + 1);
+            long total;
+            using (NpgsqlCommand command = Command(PostgresBackendSql.ReadNeighbourhood, Text("board", leaderboardId), Long("account", accountId), Long("above", gap), Long("below", gap + 1)))
+            using (NpgsqlDataReader reader = command.ExecuteReader())
+            {
+                ReadRanks(reader, rows);
+                rows.Reverse();
+                reader.NextResult();
+                ReadRanks(reader, rows);
+                reader.NextResult();
+                reader.Read();
+                total = reader.GetInt64(0);
+            }
+            if (!rows.Exists(r => r.AccountId == accountId))
+            {
+                return null;
+            }
+            StoredRank first = rows[0];
+            using NpgsqlCommand counts = Command(PostgresBackendSql.CountBeforeFirst, Text("board", leaderboardId), Long("top", LeaderboardBuckets.Top(first.Score)),
+                Long("middle", LeaderboardBuckets.Middle(first.Score)), Long("middleEnd", LeaderboardBuckets.MiddleEnd(first.Score)),
+                Long("score", first.Score), Long("scoreEnd", LeaderboardBuckets.ScoreEnd(first.Score)), Long("account", first.AccountId));
+            using NpgsqlDataReader countReader = counts.ExecuteReader();
+            countReader.Read();
+            long higher = countReader.GetInt64(0);
+            return new StoredNeighbourhood(rows, (int)higher, (int)(higher + countReader.GetInt64(1)), (int)total);
         }
 
-        public IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit) =>
-            ReadRanks(PostgresBackendSql.ReadFromDown, leaderboardId, score, accountId, limit + 1);
-
-        private List<StoredRank> ReadRanks(string sql, string leaderboardId, long score, long accountId, int limit)
+        private static void ReadRanks(NpgsqlDataReader reader, List<StoredRank> rows)
         {
-            var rows = new List<StoredRank>(limit);
-            using NpgsqlCommand command = Command(sql, Text("board", leaderboardId), Long("score", score), Long("account", accountId), Long("limit", limit));
-            using NpgsqlDataReader reader = command.ExecuteReader();
             while (reader.Read())
             {
                 rows.Add(new StoredRank(reader.GetInt64(0), reader.GetString(1), TextOf(reader, 2), reader.GetInt64(3)));
             }
-            return rows;
         }
 
         private static string? TextOf(NpgsqlDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetString(column);

@@ -106,23 +106,21 @@ public sealed partial class SqliteBackendStorage
         public long? GetLeaderboardScore(string leaderboardId, long accountId) =>
             ScalarLong(SqliteBackendSql.GetScore, ("$board", leaderboardId), ("$account", accountId));
 
-        public int CountLeaderboard(string leaderboardId) => (int)ScalarLong(SqliteBackendSql.CountBoard, ("$board", leaderboardId))!.Value;
-
-        public int CountHigherScores(string leaderboardId, long score) =>
-            (int)ScalarLong(SqliteBackendSql.CountHigher, ("$board", leaderboardId), ("$score", score))!.Value;
-
-        public int CountAhead(string leaderboardId, long score, long accountId) =>
-            (int)ScalarLong(SqliteBackendSql.CountAhead, ("$board", leaderboardId), ("$score", score), ("$account", accountId))!.Value;
-
-        public IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit)
+        public StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap)
         {
-            List<StoredRank> rows = ReadRanks(SqliteBackendSql.ReadAbove, leaderboardId, score, accountId, limit);
+            if (GetLeaderboardScore(leaderboardId, accountId) is not { } score)
+            {
+                return null;
+            }
+            List<StoredRank> rows = ReadRanks(SqliteBackendSql.ReadAbove, leaderboardId, score, accountId, gap);
             rows.Reverse();
-            return rows;
+            rows.AddRange(ReadRanks(SqliteBackendSql.ReadFromDown, leaderboardId, score, accountId, gap + 1));
+            StoredRank first = rows[0];
+            int higher = (int)ScalarLong(SqliteBackendSql.CountHigher, ("$board", leaderboardId), ("$score", first.Score))!.Value;
+            int ahead = (int)ScalarLong(SqliteBackendSql.CountAhead, ("$board", leaderboardId), ("$score", first.Score), ("$account", first.AccountId))!.Value;
+            int total = (int)ScalarLong(SqliteBackendSql.CountBoard, ("$board", leaderboardId))!.Value;
+            return new StoredNeighbourhood(rows, higher, ahead, total);
         }
-
-        public IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit) =>
-            ReadRanks(SqliteBackendSql.ReadFromDown, leaderboardId, score, accountId, limit + 1);
 
         private List<StoredRank> ReadRanks(string sql, string leaderboardId, long score, long accountId, int limit)
         {
