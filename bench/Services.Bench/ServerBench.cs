@@ -217,10 +217,11 @@ internal static class ServerBench
         Task players = Task.WhenAll(Enumerable.Range(0, Players).Select(i => Task.Run(() => Player(i))));
         Thread.Sleep(3000);
         int beforeKill = Volatile.Read(ref acknowledged);
+        // Requests in flight at the kill count as made while it was down: their answers are lost with it.
+        Volatile.Write(ref down, true);
         server.Kill();
         server.WaitForExit();
         server.Dispose();
-        Volatile.Write(ref down, true);
         long killed = Stopwatch.GetTimestamp();
         Thread.Sleep(2000);
         server = ServerHarness.StartServer(connection, port);
