@@ -36,6 +36,7 @@ public static class BackendServer
         builder.Services.AddSingleton<ServerStorage>();
         builder.Services.AddSingleton<IBackendStorage>(static s => s.GetRequiredService<ServerStorage>().Storage);
         builder.Services.AddSingleton(static s => CreateService(s));
+        builder.Services.AddSingleton<ServiceGate>();
         configure?.Invoke(builder);
 
         WebApplication app = builder.Build();

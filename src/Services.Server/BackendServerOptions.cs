@@ -20,6 +20,9 @@ public sealed class BackendServerOptions
     /// <summary>The sign-in toolkit's public key as PEM text.</summary>
     public string? FederationPublicKeyPem { get; set; }
 
+    /// <summary>Requests in the service core at once; keep it below the connection pool's size (Npgsql: 100 by default).</summary>
+    public int MaxConcurrentRequests { get; set; } = 64;
+
     public double AccessTokenLifetimeHours { get; set; } = 24;
 
     /// <summary>Shared by many devices, the server's refresh tokens expire; 0 keeps them until their account is gone.</summary>

@@ -11,36 +11,36 @@ internal static class BackendRoutes
         app.MapGet(BackendWire.HealthRoute, static () => TypedResults.Ok(new { status = "ok" }));
 
         RouteGroupBuilder signIn = app.MapGroup(BackendWire.Version + "/sign-in");
-        signIn.MapPost("/guest", static (BackendWire.GuestSignInBody body, BackendServiceCore service) =>
+        signIn.MapPost("/guest", static (BackendWire.GuestSignInBody body, ServiceGate service) =>
             Handle(service, new BackendRequest.GuestSignIn(body.GuestId ?? "", body.IsNew)));
-        signIn.MapPost("/token", static (BackendWire.TokenSignInBody body, BackendServiceCore service) =>
+        signIn.MapPost("/token", static (BackendWire.TokenSignInBody body, ServiceGate service) =>
             Handle(service, new BackendRequest.TokenSignIn(body.RefreshToken ?? "")));
-        signIn.MapPost("/federation", static (BackendWire.FederatedSignInBody body, BackendServiceCore service) =>
+        signIn.MapPost("/federation", static (BackendWire.FederatedSignInBody body, ServiceGate service) =>
             Handle(service, new BackendRequest.FederatedSignIn(body.Token ?? "", body.Provider ?? "")));
 
         RouteGroupBuilder signedIn = app.MapGroup(BackendWire.Version).AddEndpointFilter<AccessTokenFilter>();
-        signedIn.MapPut("/me/nickname", static (BackendWire.NicknameBody body, HttpContext context, BackendServiceCore service) =>
+        signedIn.MapPut("/me/nickname", static (BackendWire.NicknameBody body, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.UpdateNickname(AccessTokenFilter.Of(context), body.Nickname ?? "")));
-        signedIn.MapGet("/time", static (HttpContext context, BackendServiceCore service) =>
+        signedIn.MapGet("/time", static (HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.ServerTime(AccessTokenFilter.Of(context))));
 
         RouteGroupBuilder tables = signedIn.MapGroup("/tables/{table}");
-        tables.MapGet("/rows", static (string table, HttpContext context, BackendServiceCore service) =>
+        tables.MapGet("/rows", static (string table, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.ReadRows(AccessTokenFilter.Of(context), table)));
-        tables.MapPost("/rows", static (string table, JsonElement columns, HttpContext context, BackendServiceCore service) =>
+        tables.MapPost("/rows", static (string table, JsonElement columns, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.InsertRow(AccessTokenFilter.Of(context), table, Raw(columns))));
-        tables.MapPatch("/rows", static (string table, JsonElement columns, HttpContext context, BackendServiceCore service) =>
+        tables.MapPatch("/rows", static (string table, JsonElement columns, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.UpdateRows(AccessTokenFilter.Of(context), table, Raw(columns))));
 
         RouteGroupBuilder boards = signedIn.MapGroup("/leaderboards/{leaderboardId}");
-        boards.MapPut("/entry", static (string leaderboardId, BackendWire.LeaderboardEntryBody body, HttpContext context, BackendServiceCore service) =>
+        boards.MapPut("/entry", static (string leaderboardId, BackendWire.LeaderboardEntryBody body, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.UpdateLeaderboard(AccessTokenFilter.Of(context), leaderboardId, body.Table ?? "", body.InDate, Raw(body.Columns))));
-        boards.MapGet("/neighbourhood", static (string leaderboardId, int? gap, HttpContext context, BackendServiceCore service) =>
+        boards.MapGet("/neighbourhood", static (string leaderboardId, int? gap, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.FetchLeaderboard(AccessTokenFilter.Of(context), leaderboardId, gap ?? 0)));
     }
 
     // A missing member is no JSON at all, which the service refuses as bad columns.
     private static string Raw(JsonElement value) => value.ValueKind == JsonValueKind.Undefined ? "" : value.GetRawText();
 
-    private static IResult Handle(BackendServiceCore service, BackendRequest request) => AnswerResults.Of(service.Handle(request));
+    private static async Task<IResult> Handle(ServiceGate service, BackendRequest request) => AnswerResults.Of(await service.HandleAsync(request));
 }
