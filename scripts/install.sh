@@ -5,8 +5,9 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 # System packages: a virtual screen for headless runs, the GL and X libraries that the
-# window library loads at run time, and a Korean font for the game's texts.
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 fonts-nanum xdotool)
+# window library loads at run time, a Korean font for the game's texts, and the PostgreSQL
+# server whose initdb and pg_ctl the back-end server's tests and local start use.
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 fonts-nanum xdotool postgresql)
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")

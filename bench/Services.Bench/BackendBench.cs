@@ -79,7 +79,7 @@ internal static class BackendBench
             for (int i = 0; i < Players; i++)
             {
                 long id = unit.CreateAccount("bench-" + i, DateTime.UtcNow);
-                unit.SetNickname(id, "player" + i);
+                unit.TrySetNickname(id, "player" + i);
                 unit.SetLeaderboardScore(Board, id, random.Next(0, 5000));
             }
             unit.Commit();
@@ -105,7 +105,7 @@ internal static class BackendBench
         Console.WriteLine($"(seeding {Players:N0} ranked players in one transaction: {seedMs:F0} ms)");
     }
 
-    private static string SaveColumns(int items)
+    internal static string SaveColumns(int items)
     {
         var text = new System.Text.StringBuilder("{\"savedUtcTime\":\"2025-03-01T09:30:12.1234567Z\",\"userData\":{\"SaveDataVersion\":0,\"BestScore\":1234,\"EquipDecoId\":12,\"EquipDecoIdRandom\":false,\"Coin\":98765,\"Gem\":432},\"inventoryData\":{\"InventoryItems\":[");
         for (int i = 0; i < items; i++)
@@ -117,7 +117,7 @@ internal static class BackendBench
 
     private static double Median(List<double> values) => Percentile(values, 0.5);
 
-    private static double Percentile(List<double> values, double p)
+    internal static double Percentile(List<double> values, double p)
     {
         var sorted = values.Order().ToList();
         return sorted[Math.Min(sorted.Count - 1, (int)(p * sorted.Count))];

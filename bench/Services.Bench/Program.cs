@@ -4,9 +4,16 @@ namespace Services.Bench;
 
 internal static class Program
 {
-    private static int Main(string[] args) => BenchmarkMenu.Run(args, "save", new Dictionary<string, Action>(StringComparer.Ordinal)
+    private static int Main(string[] args)
     {
-        ["save"] = SaveStoreBench.Run,
-        ["backend"] = BackendBench.Run,
-    });
+        ServerBench.Args = args;
+        return BenchmarkMenu.Run(args, "save", new Dictionary<string, Action>(StringComparer.Ordinal)
+        {
+            ["save"] = SaveStoreBench.Run,
+            ["backend"] = BackendBench.Run,
+            ["server-load"] = ServerBench.Load,
+            ["server-board"] = ServerBench.Neighbourhood,
+            ["server-kill"] = ServerBench.Kill,
+        });
+    }
 }

@@ -27,6 +27,7 @@ public sealed class DeploymentSettings
         ("WHALE_STORE_PAGE_URL", static (s, v) => s.StorePageUrl = v),
         ("WHALE_DESKTOP_ACCOUNT", static (s, v) => s.DesktopAccountName = v),
         ("WHALE_BACKEND_TIMEOUT_SECONDS", static (s, v) => s.BackendTimeoutSeconds = ParseSeconds(v)),
+        ("WHALE_BACKEND_URL", static (s, v) => s.BackendUrl = v),
     ];
 
     // Numeric members take a JSON number (or null); the others a text (or null).
@@ -38,6 +39,7 @@ public sealed class DeploymentSettings
         (nameof(StorePageUrl), false, static (s, v) => s.StorePageUrl = v),
         (nameof(DesktopAccountName), false, static (s, v) => s.DesktopAccountName = v),
         (nameof(BackendTimeoutSeconds), true, static (s, v) => s.BackendTimeoutSeconds = ParseSeconds(v)),
+        (nameof(BackendUrl), false, static (s, v) => s.BackendUrl = v),
     ];
 
     private static readonly JsonReaderOptions s_readerOptions = new()
@@ -59,6 +61,9 @@ public sealed class DeploymentSettings
 
     /// <summary>How long a back-end request may take before it is answered as failed; 10 s when not set or not positive.</summary>
     public double? BackendTimeoutSeconds { get; set; }
+
+    /// <summary>The back-end server's address (http or https); when not set the embedded back end of this machine is used.</summary>
+    public string? BackendUrl { get; set; }
 
     public string EffectiveDesktopAccountName => string.IsNullOrWhiteSpace(DesktopAccountName) ? Environment.UserName : DesktopAccountName;
 
@@ -241,7 +246,7 @@ public sealed class DeploymentSettings
 
     /// <summary>Never prints the password.</summary>
     public override string ToString() =>
-        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}, desktop account: {DesktopAccountName ?? "not set"}, back-end time-out: {BackendTimeoutSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "not set"}";
+        $"save password: {(string.IsNullOrEmpty(SavePassword) ? "not set" : "set")}, leaderboard: {LeaderboardUuid ?? "not set"}, ad unit: {AdUnitId ?? "not set"}, store page: {StorePageUrl ?? "not set"}, desktop account: {DesktopAccountName ?? "not set"}, back-end time-out: {BackendTimeoutSeconds?.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? "not set"}, back-end server: {BackendUrl ?? "not set"}";
 
     private sealed class SettingsFileException(int line, string? key, string message) : Exception(message)
     {

@@ -9,13 +9,14 @@ namespace Services.Tests.Backend;
 public abstract class BackendServiceRuleTests : IDisposable
 {
     protected const string Board = "board-1";
-    protected static readonly byte[] Key = Enumerable.Range(1, 32).Select(static i => (byte)i).ToArray();
+    protected static readonly byte[] Key = NewPrivateKey();
+    private static readonly byte[] s_otherKey = NewPrivateKey();
 
     protected BackendServiceRuleTests()
     {
         Time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
         Storage = CreateStorage();
-        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationKey = Key });
+        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key) });
     }
 
     protected FakeTimeProvider Time { get; }
@@ -27,6 +28,12 @@ public abstract class BackendServiceRuleTests : IDisposable
     protected abstract IBackendStorage CreateStorage();
 
     public virtual void Dispose() => Storage.Dispose();
+
+    private static byte[] NewPrivateKey()
+    {
+        using var key = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+        return key.ExportPkcs8PrivateKey();
+    }
 
     protected BackendAnswer.SessionGrant NewGuest(string? nickname = null)
     {
@@ -93,7 +100,7 @@ public abstract class BackendServiceRuleTests : IDisposable
         var claims = new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
         string token = kind switch
         {
-            "wrong key" => FederationToken.Create(new byte[32], claims),
+            "wrong key" => FederationToken.Create(s_otherKey, claims),
             "wrong audience" => FederationToken.Create(Key, claims with { Audience = "another-game" }),
             "expired" => FederationToken.Create(Key, claims with { ExpiresTicks = now.Ticks }),
             "tampered" => FederationToken.Create(Key, claims)[..^2] + "AA",
@@ -264,6 +271,38 @@ public abstract class BackendServiceRuleTests : IDisposable
         Assert.Equal(["80", "80", "70", "60", "50"], near.Leaderboard!.Rows.Select(static r => r.Score));
         Assert.Equal(["3", "3", "6", "7", "8"], near.Leaderboard.Rows.Select(static r => r.Rank));
         Assert.Equal("p3", near.Leaderboard.Rows[2].Nickname);
+    }
+
+    [Fact]
+    public void Ranks_follow_score_changes_across_the_whole_score_range()
+    {
+        // Scores on both sides of zero and of the storages' bucket edges, ties among them.
+        int[] scores = [-1_048_577, -1, 0, 1023, 1024, 1024, 1_048_575, 1_048_576, int.MaxValue];
+        var players = new List<(BackendAnswer.SessionGrant Player, string Row)>();
+        for (int i = 0; i < scores.Length; i++)
+        {
+            BackendAnswer.SessionGrant p = NewGuest("r" + i);
+            string row = InsertRow(p.AccessToken);
+            Assert.Equal(200, SetScore(p, row, scores[i]).Status);
+            players.Add((p, row));
+        }
+        // One falls from the top to a tie at 1024, one climbs from the bottom past it, one sets the same score again.
+        Assert.Equal(200, SetScore(players[8].Player, players[8].Row, 1024).Status);
+        Assert.Equal(200, SetScore(players[0].Player, players[0].Row, 2_000_000).Status);
+        Assert.Equal(200, SetScore(players[2].Player, players[2].Row, 0).Status);
+
+        foreach ((BackendAnswer.SessionGrant player, _) in players)
+        {
+            BackendAnswer.LeaderboardPage page = Service.Handle(new BackendRequest.FetchLeaderboard(player.AccessToken, Board, 50)).Leaderboard!;
+            Assert.Equal(9, page.TotalCount);
+            Assert.Equal(["2000000", "1048576", "1048575", "1024", "1024", "1024", "1023", "0", "-1"], page.Rows.Select(static r => r.Score));
+            Assert.Equal(["1", "2", "3", "4", "4", "4", "7", "8", "9"], page.Rows.Select(static r => r.Rank));
+            Assert.Equal(["0", "1", "2", "3", "4", "5", "6", "7", "8"], page.Rows.Select(static r => r.Index));
+        }
+        BackendAnswer.LeaderboardPage near = Service.Handle(new BackendRequest.FetchLeaderboard(players[3].Player.AccessToken, Board, 1)).Leaderboard!;
+        Assert.Equal(["1024", "1023", "0"], near.Rows.Select(static r => r.Score));
+        Assert.Equal(["4", "7", "8"], near.Rows.Select(static r => r.Rank));
+        Assert.Equal("5", near.Rows[0].Index);
     }
 
     [Fact]

@@ -30,6 +30,7 @@ public sealed class DeploymentSettingsTests : IDisposable
               "AdUnitId": null,
               "DesktopAccountName": "player-one",
               "BackendTimeoutSeconds": 2.5,
+              "BackendUrl": "http://127.0.0.1:5080",
               "SomethingElse": { "nested": [1, 2, 3] },
             }
             """);
@@ -41,6 +42,8 @@ public sealed class DeploymentSettingsTests : IDisposable
         Assert.Null(settings.AdUnitId);
         Assert.Equal("player-one", settings.DesktopAccountName);
         Assert.Equal(TimeSpan.FromSeconds(2.5), settings.EffectiveBackendTimeout);
+        Assert.Equal("http://127.0.0.1:5080", settings.BackendUrl);
+        Assert.Equal("http://server.test:80", DeploymentSettings.Load(_folder.Path, static name => name == "WHALE_BACKEND_URL" ? "http://server.test:80" : null).BackendUrl);
         Assert.Empty(_world.Log.Entries);
     }
 

@@ -6,12 +6,13 @@ namespace Game;
 /// <summary>The process's back-end client and sign-in toolkit; made on first use from the data folder and the settings.</summary>
 internal static class Backend
 {
-    public static BackendClient Client => BackendClient.Current ??= EmbeddedBackend.CreateClient(
+    public static BackendClient Client => BackendClient.Current ??= BackendClientFactory.Create(
         Application.DataPath,
         World.Current.Application.Time,
         DeploymentSettings.Current.LeaderboardUuid,
         DeploymentSettings.Current.EffectiveBackendTimeout,
-        logger: EngineLogger.Instance);
+        DeploymentSettings.Current.BackendUrl,
+        EngineLogger.Instance);
 
     public static SignInToolkit Toolkit => SignInToolkit.Current ??= EmbeddedBackend.CreateToolkit(
         Application.DataPath,

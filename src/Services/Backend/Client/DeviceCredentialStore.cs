@@ -14,10 +14,12 @@ public sealed class DeviceCredentialStore
     private readonly Lock _gate = new();
     private Stored? _cache;
 
-    public DeviceCredentialStore(string folder)
+    /// <param name="fileName">The file in <paramref name="folder"/>; each back end the device talks to keeps its own.</param>
+    public DeviceCredentialStore(string folder, string fileName = FileName)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
-        _path = Path.Combine(folder, FileName);
+        ArgumentException.ThrowIfNullOrEmpty(fileName);
+        _path = Path.Combine(folder, fileName);
     }
 
     public string? GuestId => Load().GuestId;

@@ -17,7 +17,7 @@ public static class EmbeddedBackend
             storage => new BackendServiceCore(storage, serviceTime ?? time, new BackendServiceOptions
             {
                 Leaderboards = [board],
-                FederationKey = TryKey(dataFolder, logger),
+                FederationPublicKey = TryPublicKey(dataFolder, logger),
             }, logger),
             logger);
         var transport = new FaultInjectingTransport(inner, faults ?? new BackendFaults(), time);
@@ -27,11 +27,11 @@ public static class EmbeddedBackend
     public static SignInToolkit CreateToolkit(string dataFolder, string? accountName, TimeProvider time) =>
         new(() => SignInToolkitKey.LoadOrCreate(dataFolder), accountName, time);
 
-    private static byte[]? TryKey(string dataFolder, ILogger? logger)
+    private static byte[]? TryPublicKey(string dataFolder, ILogger? logger)
     {
         try
         {
-            return SignInToolkitKey.LoadOrCreate(dataFolder);
+            return FederationToken.PublicKeyOf(SignInToolkitKey.LoadOrCreate(dataFolder));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

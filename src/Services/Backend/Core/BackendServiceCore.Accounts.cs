@@ -43,7 +43,7 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(400, BackendMessages.BadProvider);
         }
-        FederationToken.Claims? claims = _options.FederationKey is { } key
+        FederationToken.Claims? claims = _options.FederationPublicKey is { } key
             ? FederationToken.Validate(key, request.FederationToken, _options.FederationAudience, now)
             : null;
         if (claims is null || !unit.MarkFederationTokenUsed(claims.TokenId, new DateTime(claims.ExpiresTicks, DateTimeKind.Utc), now))
@@ -84,11 +84,11 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(400, BackendMessages.BadNickname);
         }
-        if (unit.FindAccountByNickname(name) is { } holder && holder != owner)
+        // The look-up answers the usual case; the storage's unique name decides a race between two claims.
+        if ((unit.FindAccountByNickname(name) is { } holder && holder != owner) || !unit.TrySetNickname(owner, name))
         {
             return new BackendAnswer(409, BackendMessages.DuplicatedNickname);
         }
-        unit.SetNickname(owner, name);
         return new BackendAnswer(200, BackendMessages.Success) { ValueJson = System.Text.Json.JsonSerializer.Serialize(name) };
     }
 }

@@ -35,18 +35,15 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(404, BackendMessages.LeaderboardNotFound);
         }
-        if (unit.GetLeaderboardScore(request.LeaderboardId, owner) is not { } score)
+        int gap = Math.Clamp(request.Gap, 0, _options.MaxLeaderboardGap);
+        if (unit.ReadNeighbourhood(request.LeaderboardId, owner, gap) is not { Rows.Count: > 0 } neighbourhood)
         {
             return new BackendAnswer(404, BackendMessages.UserRankNotFound);
         }
-        int gap = Math.Clamp(request.Gap, 0, _options.MaxLeaderboardGap);
-        var page = new List<StoredRank>(2 * gap + 1);
-        page.AddRange(unit.ReadAbove(request.LeaderboardId, score, owner, gap));
-        page.AddRange(unit.ReadFromDown(request.LeaderboardId, score, owner, gap));
-        // Two counts for the page's first row; the page is contiguous, so the rest are numbered from them.
-        StoredRank first = page[0];
-        int firstRank = unit.CountHigherScores(request.LeaderboardId, first.Score) + 1;
-        int ahead = unit.CountAhead(request.LeaderboardId, first.Score, first.AccountId);
+        // The page is contiguous: its first row's two counts number the rest, and equal scores share a rank.
+        IReadOnlyList<StoredRank> page = neighbourhood.Rows;
+        int firstRank = neighbourhood.HigherThanFirst + 1;
+        int ahead = neighbourhood.AheadOfFirst;
         var rows = new List<BackendAnswer.LeaderboardRow>(page.Count);
         int rank = firstRank;
         for (int i = 0; i < page.Count; i++)
@@ -58,8 +55,7 @@ public sealed partial class BackendServiceCore
             }
             rows.Add(new BackendAnswer.LeaderboardRow(entry.GamerInDate, entry.Nickname ?? "", Text(entry.Score), Text(rank), Text(ahead + i), "", ""));
         }
-        int total = unit.CountLeaderboard(request.LeaderboardId);
-        return new BackendAnswer(200, BackendMessages.Success) { Leaderboard = new BackendAnswer.LeaderboardPage(total, rows) };
+        return new BackendAnswer(200, BackendMessages.Success) { Leaderboard = new BackendAnswer.LeaderboardPage(neighbourhood.Total, rows) };
     }
 
     private static string Text(long value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);

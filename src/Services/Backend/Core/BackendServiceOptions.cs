@@ -6,8 +6,8 @@ public sealed class BackendServiceOptions
     /// <summary>The leaderboards by id; each ranks the "bestScore" column of "userdata_table".</summary>
     public IReadOnlyCollection<string> Leaderboards { get; init; } = [];
 
-    /// <summary>The sign-in toolkit's key, to check the signature of its tokens; without one federated sign-in is refused.</summary>
-    public byte[]? FederationKey { get; init; }
+    /// <summary>The sign-in toolkit's public key (SubjectPublicKeyInfo DER), to check the signature of its tokens; without one federated sign-in is refused.</summary>
+    public byte[]? FederationPublicKey { get; init; }
 
     public string FederationAudience { get; init; } = BackendDefaults.FederationAudience;
 

@@ -29,7 +29,8 @@ public interface IBackendStorageUnit : IDisposable
 
     long? FindAccountByNickname(string nickname);
 
-    void SetNickname(long accountId, string nickname);
+    /// <summary>Gives the account the nickname; false when another account holds it (the unit is then only good for disposing).</summary>
+    bool TrySetNickname(long accountId, string nickname);
 
     /// <summary>The owner's rows of the user-data table, oldest first.</summary>
     IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId);
@@ -43,16 +44,11 @@ public interface IBackendStorageUnit : IDisposable
 
     long? GetLeaderboardScore(string leaderboardId, long accountId);
 
-    int CountLeaderboard(string leaderboardId);
-
-    int CountHigherScores(string leaderboardId, long score);
-
-    /// <summary>Entries ranked before the account's place: higher scores, and equal scores placed ahead of it (higher account ids).</summary>
-    int CountAhead(string leaderboardId, long score, long accountId);
-
-    /// <summary>Up to <paramref name="limit"/> entries ranked just above the account (score, then account id, both highest first), nearest last.</summary>
-    IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit);
-
-    /// <summary>The account's entry and up to <paramref name="limit"/> entries ranked just below it, in rank order.</summary>
-    IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit);
+    /// <summary>
+    /// The account's neighbourhood, in rank order (score, then account id, both highest first): up to
+    /// <paramref name="gap"/> entries above it, its own, up to <paramref name="gap"/> below; with the count
+    /// of entries whose score is higher than the first row's, of entries ranked before the first row, and
+    /// of all entries. None when the account has no entry.
+    /// </summary>
+    StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap);
 }

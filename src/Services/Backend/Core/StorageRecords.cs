@@ -18,3 +18,7 @@ public sealed record UserRowValues(string? SavedUtcTime, string? UserDataJson, s
 public sealed record StoredUserRow(string InDate, UserRowValues Values);
 
 public sealed record StoredRank(long AccountId, string GamerInDate, string? Nickname, long Score);
+
+/// <param name="HigherThanFirst">Entries with a higher score than the first row's.</param>
+/// <param name="AheadOfFirst">Entries ranked before the first row (higher scores, and equal scores with a higher account id).</param>
+public sealed record StoredNeighbourhood(IReadOnlyList<StoredRank> Rows, int HigherThanFirst, int AheadOfFirst, int Total);

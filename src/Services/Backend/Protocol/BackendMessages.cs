@@ -22,4 +22,6 @@ public static class BackendMessages
     public const string ServiceUnavailable = "service unavailable";
     public const string Unreachable = "service unreachable";
     public const string TimedOut = "request timed out";
+    public const string MalformedAnswer = "malformed answer";
+    public const string RequestRefused = "request refused";
 }

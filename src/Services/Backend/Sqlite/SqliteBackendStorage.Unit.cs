@@ -65,7 +65,19 @@ public sealed partial class SqliteBackendStorage
 
         public long? FindAccountByNickname(string nickname) => ScalarLong(SqliteBackendSql.FindNickname, ("$nickname", nickname));
 
-        public void SetNickname(long accountId, string nickname) => Run(SqliteBackendSql.SetNickname, ("$nickname", nickname), ("$id", accountId));
+        public bool TrySetNickname(long accountId, string nickname)
+        {
+            try
+            {
+                Run(SqliteBackendSql.SetNickname, ("$nickname", nickname), ("$id", accountId));
+                return true;
+            }
+            catch (SqliteException ex) when (ex.SqliteErrorCode == 19 && ex.SqliteExtendedErrorCode == 2067)
+            {
+                // SQLITE_CONSTRAINT_UNIQUE: the name is another account's.
+                return false;
+            }
+        }
 
         public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId)
         {
@@ -94,23 +106,21 @@ public sealed partial class SqliteBackendStorage
         public long? GetLeaderboardScore(string leaderboardId, long accountId) =>
             ScalarLong(SqliteBackendSql.GetScore, ("$board", leaderboardId), ("$account", accountId));
 
-        public int CountLeaderboard(string leaderboardId) => (int)ScalarLong(SqliteBackendSql.CountBoard, ("$board", leaderboardId))!.Value;
-
-        public int CountHigherScores(string leaderboardId, long score) =>
-            (int)ScalarLong(SqliteBackendSql.CountHigher, ("$board", leaderboardId), ("$score", score))!.Value;
-
-        public int CountAhead(string leaderboardId, long score, long accountId) =>
-            (int)ScalarLong(SqliteBackendSql.CountAhead, ("$board", leaderboardId), ("$score", score), ("$account", accountId))!.Value;
-
-        public IReadOnlyList<StoredRank> ReadAbove(string leaderboardId, long score, long accountId, int limit)
+        public StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap)
         {
-            List<StoredRank> rows = ReadRanks(SqliteBackendSql.ReadAbove, leaderboardId, score, accountId, limit);
+            if (GetLeaderboardScore(leaderboardId, accountId) is not { } score)
+            {
+                return null;
+            }
+            List<StoredRank> rows = ReadRanks(SqliteBackendSql.ReadAbove, leaderboardId, score, accountId, gap);
             rows.Reverse();
-            return rows;
+            rows.AddRange(ReadRanks(SqliteBackendSql.ReadFromDown, leaderboardId, score, accountId, gap + 1));
+            StoredRank first = rows[0];
+            int higher = (int)ScalarLong(SqliteBackendSql.CountHigher, ("$board", leaderboardId), ("$score", first.Score))!.Value;
+            int ahead = (int)ScalarLong(SqliteBackendSql.CountAhead, ("$board", leaderboardId), ("$score", first.Score), ("$account", first.AccountId))!.Value;
+            int total = (int)ScalarLong(SqliteBackendSql.CountBoard, ("$board", leaderboardId))!.Value;
+            return new StoredNeighbourhood(rows, higher, ahead, total);
         }
-
-        public IReadOnlyList<StoredRank> ReadFromDown(string leaderboardId, long score, long accountId, int limit) =>
-            ReadRanks(SqliteBackendSql.ReadFromDown, leaderboardId, score, accountId, limit + 1);
 
         private List<StoredRank> ReadRanks(string sql, string leaderboardId, long score, long accountId, int limit)
         {

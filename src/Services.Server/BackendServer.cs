@@ -1,0 +1,110 @@
+using Microsoft.AspNetCore.Server.Kestrel.Core;
+using Microsoft.Extensions.Options;
+using Services.Backend;
+using Services.Server.Http;
+using Services.Server.Postgres;
+
+namespace Services.Server;
+
+/// <summary>
+/// The back-end server: the service core behind a minimal HTTP API with JSON bodies, over PostgreSQL.
+/// Kestrel takes its addresses (--urls) and an HTTPS certificate (Kestrel:Certificates:Default) from
+/// the usual configuration; the service's settings come from the "Backend" section.
+/// </summary>
+public static class BackendServer
+{
+    /// <param name="configure">Changes to the builder after the defaults, for tests and benchmarks.</param>
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        // Its appsettings.json sits beside the program, wherever the server is started from.
+        WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
+        builder.Services.Configure<BackendServerOptions>(builder.Configuration.GetSection(BackendServerOptions.Section));
+        builder.WebHost.ConfigureKestrel(static kestrel =>
+        {
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = BackendWire.MaxRequestBodyBytes;
+            kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
+        });
+        builder.Services.Configure<Microsoft.AspNetCore.Http.Json.JsonOptions>(static json =>
+        {
+            json.SerializerOptions.PropertyNamingPolicy = BackendWire.Json.PropertyNamingPolicy;
+            json.SerializerOptions.PropertyNameCaseInsensitive = true;
+            json.SerializerOptions.DefaultIgnoreCondition = BackendWire.Json.DefaultIgnoreCondition;
+        });
+        builder.Services.AddProblemDetails();
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton<ServerStorage>();
+        builder.Services.AddSingleton<IBackendStorage>(static s => s.GetRequiredService<ServerStorage>().Storage);
+        builder.Services.AddSingleton(static s => CreateService(s));
+        builder.Services.AddSingleton<ServiceGate>();
+        configure?.Invoke(builder);
+
+        WebApplication app = builder.Build();
+        app.UseExceptionHandler();
+        app.UseStatusCodePages();
+        BackendRoutes.Map(app);
+        // Open (and migrate) the database before the first request, so that a bad one stops the start.
+        app.Services.GetRequiredService<BackendServiceCore>();
+        return app;
+    }
+
+    private static BackendServiceCore CreateService(IServiceProvider services)
+    {
+        BackendServerOptions options = services.GetRequiredService<IOptions<BackendServerOptions>>().Value;
+        ILogger log = services.GetRequiredService<ILoggerFactory>().CreateLogger("Services.Server");
+        byte[]? publicKey = ReadPublicKey(options, log);
+        return new BackendServiceCore(
+            services.GetRequiredService<IBackendStorage>(),
+            services.GetRequiredService<TimeProvider>(),
+            new BackendServiceOptions
+            {
+                Leaderboards = options.Leaderboards is { Length: > 0 } boards ? boards : [BackendDefaults.LeaderboardUuid],
+                FederationPublicKey = publicKey,
+                AccessTokenLifetime = TimeSpan.FromHours(options.AccessTokenLifetimeHours > 0 ? options.AccessTokenLifetimeHours : 24),
+                RefreshTokenLifetime = options.RefreshTokenLifetimeDays > 0 ? TimeSpan.FromDays(options.RefreshTokenLifetimeDays) : null,
+            },
+            services.GetRequiredService<ILoggerFactory>().CreateLogger<BackendServiceCore>());
+    }
+
+    private static byte[]? ReadPublicKey(BackendServerOptions options, ILogger log)
+    {
+        string? pem = options.FederationPublicKeyPem;
+        if (string.IsNullOrWhiteSpace(pem) && !string.IsNullOrWhiteSpace(options.FederationPublicKeyFile))
+        {
+            pem = File.ReadAllText(options.FederationPublicKeyFile);
+        }
+        if (string.IsNullOrWhiteSpace(pem))
+        {
+            log.LogWarning("No sign-in toolkit public key is set; federated sign-in is refused");
+            return null;
+        }
+        return FederationToken.PublicKeyFromPem(pem) ?? throw new InvalidOperationException("the sign-in toolkit's public key is not an EC public key in PEM form");
+    }
+
+    /// <summary>The storage of the process: the configured database, or a local cluster in the data folder.</summary>
+    private sealed class ServerStorage : IDisposable
+    {
+        private readonly LocalPostgresCluster? _cluster;
+
+        public ServerStorage(IOptions<BackendServerOptions> options, ILogger<ServerStorage> log)
+        {
+            string? connection = options.Value.ConnectionString;
+            if (string.IsNullOrWhiteSpace(connection))
+            {
+                _cluster = LocalPostgresCluster.Start(options.Value.DataFolder);
+                const string database = "whale_backend";
+                connection = _cluster.HasDatabase(database) ? _cluster.ConnectionString(database) : _cluster.CreateDatabase(database);
+                log.LogInformation("No connection string is set: a local PostgreSQL cluster in {Folder} listens on 127.0.0.1:{Port}", Path.GetFullPath(options.Value.DataFolder), _cluster.Port);
+            }
+            Storage = PostgresBackendStorage.Open(connection);
+        }
+
+        public PostgresBackendStorage Storage { get; }
+
+        public void Dispose()
+        {
+            Storage.Dispose();
+            _cluster?.Dispose();
+        }
+    }
+}

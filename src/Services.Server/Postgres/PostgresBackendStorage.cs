@@ -1,0 +1,121 @@
+using System.Data;
+using Npgsql;
+using NpgsqlTypes;
+using Services.Backend;
+
+namespace Services.Server.Postgres;
+
+/// <summary>
+/// The server's storage: PostgreSQL through a pooled data source, one read-committed transaction per
+/// unit; units run side by side, and the database's locks and unique keys keep them apart. Opening
+/// migrates an older schema in one transaction under an advisory lock; a newer schema is refused with
+/// <see cref="BackendStorageException"/> and left as it is.
+/// </summary>
+public sealed partial class PostgresBackendStorage : IBackendStorage
+{
+    private readonly NpgsqlDataSource _dataSource;
+
+    private PostgresBackendStorage(NpgsqlDataSource dataSource) => _dataSource = dataSource;
+
+    public static PostgresBackendStorage Open(string connectionString)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(connectionString);
+        var builder = new NpgsqlDataSourceBuilder(connectionString);
+        // Every statement is one of a fixed few: let the driver keep them prepared on each connection.
+        if (builder.ConnectionStringBuilder.MaxAutoPrepare == 0)
+        {
+            builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
+        }
+        NpgsqlDataSource dataSource = builder.Build();
+        try
+        {
+            Prepare(dataSource);
+            return new PostgresBackendStorage(dataSource);
+        }
+        catch (Exception ex) when (ex is NpgsqlException or BackendStorageException)
+        {
+            dataSource.Dispose();
+            throw ex as BackendStorageException ?? new BackendStorageException($"the database cannot be opened: {ex.Message}", ex);
+        }
+    }
+
+    public IBackendStorageUnit Begin()
+    {
+        NpgsqlConnection connection = _dataSource.OpenConnection();
+        try
+        {
+            return new Unit(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted));
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Adds ranked players in bulk (accounts with nicknames and one leaderboard entry each) and rebuilds the board's counts.</summary>
+    internal void BulkLoadLeaderboard(string leaderboardId, IEnumerable<(string InDate, string Nickname, long Score)> players)
+    {
+        using NpgsqlConnection connection = _dataSource.OpenConnection();
+        using NpgsqlTransaction transaction = connection.BeginTransaction();
+        Execute(connection, PostgresBackendSql.CreateSeedTable);
+        using (NpgsqlBinaryImporter importer = connection.BeginBinaryImport(PostgresBackendSql.CopySeed))
+        {
+            foreach ((string inDate, string nickname, long score) in players)
+            {
+                importer.StartRow();
+                importer.Write(inDate, NpgsqlDbType.Text);
+                importer.Write(nickname, NpgsqlDbType.Text);
+                importer.Write(score, NpgsqlDbType.Bigint);
+            }
+            importer.Complete();
+        }
+        Execute(connection, PostgresBackendSql.SeedAccounts, ("board", leaderboardId));
+        Execute(connection, PostgresBackendSql.RebuildCounts, ("board", leaderboardId), ("shards", (long)LeaderboardBuckets.TopShards));
+        transaction.Commit();
+        Execute(connection, "ANALYZE;");
+    }
+
+    public void Dispose() => _dataSource.Dispose();
+
+    private static void Prepare(NpgsqlDataSource dataSource)
+    {
+        using NpgsqlConnection connection = dataSource.OpenConnection();
+        using NpgsqlTransaction transaction = connection.BeginTransaction();
+        Execute(connection, PostgresBackendSql.LockMigrations, ("key", PostgresBackendSql.MigrationLockKey));
+        int version = 0;
+        using (var check = new NpgsqlCommand(PostgresBackendSql.HasSchemaTable, connection))
+        {
+            if (check.ExecuteScalar() is true)
+            {
+                using var read = new NpgsqlCommand(PostgresBackendSql.ReadVersion, connection);
+                version = read.ExecuteScalar() is int v ? v : throw new BackendStorageException("the database's schema version row is missing");
+            }
+        }
+        if (version > PostgresBackendSql.SchemaVersion)
+        {
+            throw new BackendStorageException($"the database has schema version {version}, newer than this server's {PostgresBackendSql.SchemaVersion}");
+        }
+        if (version == PostgresBackendSql.SchemaVersion)
+        {
+            transaction.Commit();
+            return;
+        }
+        for (int step = version; step < PostgresBackendSql.SchemaVersion; step++)
+        {
+            Execute(connection, PostgresBackendSql.Migrations[step]);
+        }
+        Execute(connection, PostgresBackendSql.SetVersion, ("version", PostgresBackendSql.SchemaVersion));
+        transaction.Commit();
+    }
+
+    private static void Execute(NpgsqlConnection connection, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = new NpgsqlCommand(sql, connection);
+        foreach ((string name, object value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        command.ExecuteNonQuery();
+    }
+}

@@ -1,0 +1,257 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Engine;
+using Microsoft.Extensions.Time.Testing;
+using Services.Backend;
+using Xunit;
+
+namespace Services.Tests.Server;
+
+/// <summary>The game's client over HTTP: against a real server on loopback, and against loopback peers that misbehave.</summary>
+[Collection(PostgresCollection.Name)]
+public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposable
+{
+    private readonly FakeTimeProvider _time = new(DateTimeOffset.UtcNow);
+    private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly List<IDisposable> _owned = [];
+
+    public void Dispose()
+    {
+        foreach (IDisposable item in _owned)
+        {
+            item.Dispose();
+        }
+        _world.Dispose();
+    }
+
+    private BackendClient NewClient(Uri address, string? folder = null, TimeSpan? timeout = null)
+    {
+        if (folder is null)
+        {
+            var temp = new TempFolder();
+            _owned.Add(temp);
+            folder = temp.Path;
+        }
+        BackendClient client = BackendClientFactory.CreateNetworkClient(address, folder, _time, timeout ?? TimeSpan.FromSeconds(10));
+        _owned.Insert(0, client);
+        Assert.True(client.Initialize().IsSuccess);
+        return client;
+    }
+
+    private void PumpUntil(Func<bool> done, TimeSpan? advance = null)
+    {
+        DateTime limit = DateTime.UtcNow.AddSeconds(10);
+        while (!done())
+        {
+            Assert.True(DateTime.UtcNow < limit, "no answer came");
+            _world.Frame(1f / 60f);
+            Thread.Sleep(1);
+            if (advance is { } step)
+            {
+                _time.Advance(step);
+            }
+        }
+    }
+
+    private T Await<T>(Action<Action<T>> call, TimeSpan? advance = null)
+        where T : class
+    {
+        T? answer = null;
+        call(a => answer = a);
+        PumpUntil(() => answer is not null, advance);
+        return answer!;
+    }
+
+    private BackendReturnObject Await(Action<Action<BackendReturnObject>> call, TimeSpan? advance = null) => Await<BackendReturnObject>(call, advance);
+
+    private string SaveRow(BackendClient client, int bestScore)
+    {
+        BackendReturnObject insert = Await(done => client.Insert(UserDataTable.Name, new BackendParam().Add("bestScore", 0).AddJsonObject("userData", """{"Coin":3}"""), done));
+        Assert.True(insert.IsSuccess, insert.ToString());
+        Assert.True(Await(done => client.UpdateMyDataAndRefreshLeaderboard(LoopbackServer.Board, UserDataTable.Name, insert.InsertedRowId, new BackendParam().Add("bestScore", bestScore), done)).IsSuccess);
+        return insert.InsertedRowId!;
+    }
+
+    [Fact]
+    public async Task Game_calls_over_http_answer_in_call_order_on_the_main_thread_as_the_embedded_service_does()
+    {
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
+        var folder = new TempFolder();
+        _owned.Add(folder);
+        BackendClient client = NewClient(server.Address, folder.Path);
+
+        Assert.Equal("201", Await(client.GuestLogin).StatusCode);
+        Assert.True(Await(done => client.UpdateNickname("고래", done)).IsSuccess);
+        string row = SaveRow(client, 42);
+        int mainThread = Environment.CurrentManagedThreadId;
+        var order = new List<string>();
+        client.GetMyData(UserDataTable.Name, bro => order.Add("read " + bro.FlattenRows()![0]!["bestScore"]));
+        client.GetServerTime(bro => order.Add(Environment.CurrentManagedThreadId == mainThread && bro.GetReturnValue()?["utcTime"] is not null ? "time" : "bad time"));
+        client.GetMyLeaderboard(LoopbackServer.Board, 50, board => order.Add($"board {board.TotalCount} {board.Rows[0].Nickname} {board.Rows[0].Rank}"));
+        Assert.Empty(order);
+        PumpUntil(() => order.Count == 3);
+
+        Assert.Equal(["read 42", "time", "board 1 고래 1"], order);
+        Assert.Equal("고래", client.NickName);
+        Assert.False(string.IsNullOrEmpty(row));
+
+        // A relaunch signs in again with the refresh token kept for this server.
+        using BackendClient relaunch = BackendClientFactory.CreateNetworkClient(server.Address, folder.Path, _time);
+        BackendReturnObject again = Await(relaunch.LoginWithTheBackendToken);
+        Assert.Equal(("200", "고래"), (again.StatusCode, relaunch.NickName));
+        Assert.False(File.Exists(Path.Combine(folder.Path, DeviceCredentialStore.FileName)));
+    }
+
+    [Fact]
+    public async Task Two_clients_on_one_server_see_each_other_in_the_leaderboard()
+    {
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
+        BackendClient first = NewClient(server.Address);
+        BackendClient second = NewClient(server.Address);
+        foreach ((BackendClient client, string name, int score) in new[] { (first, "first", 10), (second, "second", 20) })
+        {
+            Await(client.GuestLogin);
+            Await(done => client.UpdateNickname(name, done));
+            SaveRow(client, score);
+        }
+
+        LeaderboardReturnObject seen = Await<LeaderboardReturnObject>(done => first.GetMyLeaderboard(LoopbackServer.Board, 50, done));
+
+        Assert.Equal(2, seen.TotalCount);
+        Assert.Equal(["second 20 1", "first 10 2"], seen.Rows.Select(static r => $"{r.Nickname} {r.Score} {r.Rank}"));
+    }
+
+    [Fact]
+    public async Task A_nickname_claimed_by_clients_at_once_goes_to_exactly_one()
+    {
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
+        const int Claimants = 8;
+        var clients = Enumerable.Range(0, Claimants).Select(_ => NewClient(server.Address)).ToList();
+        foreach (BackendClient client in clients)
+        {
+            Await(client.GuestLogin);
+        }
+        for (int round = 0; round < 5; round++)
+        {
+            var answers = new List<string>();
+            string name = "race" + round;
+            // All requests go out before any answer is handed over; the server takes them side by side.
+            foreach (BackendClient client in clients)
+            {
+                client.UpdateNickname(name, bro => answers.Add(bro.StatusCode));
+            }
+            PumpUntil(() => answers.Count == Claimants);
+
+            Assert.Single(answers, static s => s == "200");
+            Assert.Equal(Claimants - 1, answers.Count(static s => s == "409"));
+            Assert.Single(clients, c => c.NickName == name);
+        }
+    }
+
+    [Fact]
+    public async Task Federated_sign_in_reaches_one_account_from_machines_that_share_the_toolkit_and_refuses_another_toolkit()
+    {
+        var provider = new TempFolder();
+        var stranger = new TempFolder();
+        _owned.AddRange([provider, stranger]);
+        SignInToolkitKey.LoadOrCreate(provider.Path);
+        string pem = File.ReadAllText(Path.Combine(provider.Path, SignInToolkitKey.PublicKeyFileName));
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres, federationPublicKeyPem: pem);
+
+        var gamerIds = new List<string?>();
+        for (int machine = 0; machine < 2; machine++)
+        {
+            var folder = new TempFolder();
+            _owned.Add(folder);
+            File.Copy(Path.Combine(provider.Path, SignInToolkitKey.FileName), Path.Combine(folder.Path, SignInToolkitKey.FileName));
+            BackendClient client = NewClient(server.Address, folder.Path);
+            string token = SignIn(EmbeddedBackend.CreateToolkit(folder.Path, "desk-user", _time));
+            Assert.True(Await(done => client.AuthorizeFederation(token, FederationType.Google, done)).IsSuccess);
+            gamerIds.Add(client.GamerInDate);
+        }
+        BackendClient other = NewClient(server.Address, stranger.Path);
+        BackendReturnObject refused = Await(done => other.AuthorizeFederation(SignIn(EmbeddedBackend.CreateToolkit(stranger.Path, "desk-user", _time)), FederationType.Google, done));
+
+        Assert.NotNull(gamerIds[0]);
+        Assert.Equal(gamerIds[0], gamerIds[1]);
+        Assert.Equal(("401", "bad federation token"), (refused.StatusCode, refused.Message));
+    }
+
+    private string SignIn(SignInToolkit toolkit)
+    {
+        string? token = null;
+        toolkit.SignIn((ok, _, t) => token = ok ? t : "failed");
+        PumpUntil(() => token is not null);
+        return token!;
+    }
+
+    public static TheoryData<string, string, string> Misbehaving => new()
+    {
+        { "500 problem", "500", BackendMessages.ServiceError },
+        { "503 empty", "503", BackendMessages.ServiceUnavailable },
+        { "200 not json", "502", BackendMessages.MalformedAnswer },
+        { "200 without session", "502", BackendMessages.MalformedAnswer },
+        { "302 redirect", "502", BackendMessages.MalformedAnswer },
+        { "close mid-answer", "503", BackendMessages.Unreachable },
+        { "refused", "503", BackendMessages.Unreachable },
+        { "never answers", "408", BackendMessages.TimedOut },
+    };
+
+    [Theory]
+    [MemberData(nameof(Misbehaving))]
+    public void A_peer_that_fails_or_misbehaves_becomes_a_failed_answer_and_nothing_else(string peer, string status, string message)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var address = new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/");
+        if (peer == "refused")
+        {
+            listener.Stop();
+        }
+        else
+        {
+            _ = Task.Run(() => Answer(listener, peer));
+        }
+        BackendClient client = NewClient(address, timeout: TimeSpan.FromSeconds(5));
+
+        // Only the silent peer needs the clock to move: the client's time-out answers it.
+        BackendReturnObject answer = Await(client.GuestLogin, advance: peer == "never answers" ? TimeSpan.FromMilliseconds(200) : null);
+
+        Assert.Equal((false, status, message), (answer.IsSuccess, answer.StatusCode, answer.Message));
+        Assert.False(client.IsSignedIn);
+    }
+
+    private static async Task Answer(TcpListener listener, string peer)
+    {
+        try
+        {
+            using TcpClient connection = await listener.AcceptTcpClientAsync();
+            NetworkStream stream = connection.GetStream();
+            var buffer = new byte[8192];
+            _ = await stream.ReadAsync(buffer);
+            string response = peer switch
+            {
+                "500 problem" => Http("500 Internal Server Error", "application/problem+json", """{"status":500,"detail":"boom"}"""),
+                "503 empty" => Http("503 Service Unavailable", "text/plain", ""),
+                "200 not json" => Http("200 OK", "application/json", "<html>hello</html>"),
+                "200 without session" => Http("200 OK", "application/json", """{"status":200,"message":"Success"}"""),
+                "302 redirect" => "HTTP/1.1 302 Found\r\nLocation: http://127.0.0.1:1/\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+                "close mid-answer" => "HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: 500\r\n\r\n{\"status\":",
+                _ => "",
+            };
+            if (peer == "never answers")
+            {
+                await Task.Delay(TimeSpan.FromSeconds(15));
+                return;
+            }
+            await stream.WriteAsync(Encoding.UTF8.GetBytes(response));
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException)
+        {
+        }
+    }
+
+    private static string Http(string status, string type, string body) =>
+        $"HTTP/1.1 {status}\r\nContent-Type: {type}\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
+}
