@@ -31,7 +31,7 @@ public sealed partial class LicenseInfoTests
         Dictionary<string, string> versions = XDocument.Load(Path.Combine(Root, "Directory.Packages.props"))
             .Descendants("PackageVersion")
             .ToDictionary(static e => (string)e.Attribute("Include")!, static e => (string)e.Attribute("Version")!, StringComparer.OrdinalIgnoreCase);
-        string[] packages = Directory.GetFiles(Path.Combine(Root, "src"), "*.csproj", SearchOption.AllDirectories)
+        string[] packages = ShippedProjects()
             .SelectMany(static p => XDocument.Load(p).Descendants("PackageReference"))
             .Select(static e => (string)e.Attribute("Include")!)
             .Distinct(StringComparer.OrdinalIgnoreCase)
@@ -45,6 +45,28 @@ public sealed partial class LicenseInfoTests
             string entry = id + " " + version;
             Assert.True(headings.Any(h => Regex.IsMatch(h, $@"(^|[ ,]){Regex.Escape(entry)}([ ,]|$)")), $"the licence information has no entry '{entry}'");
         });
+    }
+
+    /// <summary>The game's program and every project it references, directly or not; the server and the tools ship apart.</summary>
+    private static List<string> ShippedProjects()
+    {
+        var found = new List<string>();
+        var pending = new Stack<string>([Path.Combine(Root, "src", "Game.Desktop", "Game.Desktop.csproj")]);
+        while (pending.TryPop(out string? project))
+        {
+            project = Path.GetFullPath(project);
+            if (found.Contains(project))
+            {
+                continue;
+            }
+            found.Add(project);
+            foreach (XElement reference in XDocument.Load(project).Descendants("ProjectReference"))
+            {
+                string include = ((string)reference.Attribute("Include")!).Replace('\\', '/');
+                pending.Push(Path.Combine(Path.GetDirectoryName(project)!, include));
+            }
+        }
+        return found;
     }
 
     [Theory]
