@@ -1,13 +1,12 @@
 namespace Services.Tests;
 
-/// <summary>A fresh folder under the system's temporary folder, removed with everything in it.</summary>
+/// <summary>
+/// A fresh owner-only folder of its own in the system's temporary folder, removed with everything in it. No
+/// shared parent: one made by another user (a run as root, say) would shut this user's runs out.
+/// </summary>
 internal sealed class TempFolder : IDisposable
 {
-    public TempFolder()
-    {
-        Path = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "whale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path);
-    }
+    public TempFolder() => Path = Directory.CreateTempSubdirectory("whale-tests-").FullName;
 
     public string Path { get; }
 

@@ -6,8 +6,6 @@ namespace Services.Server.Postgres;
 
 public sealed partial class PostgresBackendStorage
 {
-    private const string UniqueViolation = "23505";
-
     private sealed class Unit(NpgsqlConnection connection, NpgsqlTransaction transaction) : IBackendStorageUnit
     {
         private bool _done;
@@ -77,7 +75,7 @@ public sealed partial class PostgresBackendStorage
                 Run(PostgresBackendSql.SetNickname, Text("nickname", nickname), Long("id", accountId));
                 return true;
             }
-            catch (PostgresException ex) when (ex.SqlState == UniqueViolation)
+            catch (BackendStorageConflictException)
             {
                 // Another claim of the name committed first; this transaction is aborted and only rolls back.
                 return false;
@@ -183,7 +181,7 @@ public sealed partial class PostgresBackendStorage
         private long? ScalarLong(string sql, params NpgsqlParameter[] parameters)
         {
             using NpgsqlCommand command = Command(sql, parameters);
-            return command.ExecuteScalar() switch
+            return Guarded(command.ExecuteScalar) switch
             {
                 long value => value,
                 int value => value,
@@ -195,7 +193,23 @@ public sealed partial class PostgresBackendStorage
         private int Run(string sql, params NpgsqlParameter[] parameters)
         {
             using NpgsqlCommand command = Command(sql, parameters);
-            return command.ExecuteNonQuery();
+            return Guarded(command.ExecuteNonQuery);
+        }
+
+        /// <summary>
+        /// A unique violation is reported only once the transaction that holds the key has committed (read
+        /// committed waits for it), so it is a lost race: the request runs again and finds that row.
+        /// </summary>
+        private static T Guarded<T>(Func<T> execute)
+        {
+            try
+            {
+                return execute();
+            }
+            catch (PostgresException ex) when (ex.SqlState == PostgresErrorCodes.UniqueViolation)
+            {
+                throw new BackendStorageConflictException($"unique key {ex.ConstraintName} was taken by a concurrent transaction", ex);
+            }
         }
 
         private NpgsqlCommand Command(string sql, params NpgsqlParameter[] parameters)

@@ -16,8 +16,11 @@ public abstract class BackendServiceRuleTests : IDisposable
     {
         Time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
         Storage = CreateStorage();
-        Service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key) });
+        Options = new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key) };
+        Service = new BackendServiceCore(Storage, Time, Options);
     }
+
+    protected BackendServiceOptions Options { get; }
 
     protected FakeTimeProvider Time { get; }
 
@@ -26,6 +29,9 @@ public abstract class BackendServiceRuleTests : IDisposable
     protected BackendServiceCore Service { get; }
 
     protected abstract IBackendStorage CreateStorage();
+
+    /// <summary>The services that racing requests are spread over: the fixture's own, and others over the same data where the storage allows it.</summary>
+    protected virtual IReadOnlyList<BackendServiceCore> RacingServices => [Service];
 
     public virtual void Dispose() => Storage.Dispose();
 
@@ -128,6 +134,67 @@ public abstract class BackendServiceRuleTests : IDisposable
         Assert.Equal(201, created.Status);
         Assert.Equal(401, replayed.Status);
         Assert.Equal((200, created.Session!.GamerInDate), (second.Status, second.Session!.GamerInDate));
+    }
+
+    [Theory]
+    [InlineData("guest")]
+    [InlineData("federated")]
+    [InlineData("nickname")]
+    public void Racing_first_claims_of_one_identity_or_name_never_fail_and_leave_one_holder(string claim)
+    {
+        const int Rounds = 20;
+        const int Racers = 8;
+        DateTime now = Time.GetUtcNow().UtcDateTime;
+        BackendAnswer.SessionGrant[] claimants = claim == "nickname" ? Enumerable.Range(0, Racers).Select(_ => NewGuest()).ToArray() : [];
+        for (int round = 0; round < Rounds; round++)
+        {
+            string guestId = BackendSecrets.NewToken();
+            string name = $"race-{claim}-{round}";
+            BackendRequest[] requests = Enumerable.Range(0, Racers).Select(i => claim switch
+            {
+                "guest" => (BackendRequest)new BackendRequest.GuestSignIn(guestId, IsNew: true),
+                "federated" => new BackendRequest.FederatedSignIn(FederationToken.Create(Key,
+                    new FederationToken.Claims(name, BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken())),
+                    BackendDefaults.GoogleProvider),
+                _ => new BackendRequest.UpdateNickname(claimants[i].AccessToken, name),
+            }).ToArray();
+
+            BackendAnswer[] answers = HandleAtOnce(requests);
+
+            string[] seen = answers.Select(static a => $"{a.Status} {a.Message}").ToArray();
+            if (claim == "nickname")
+            {
+                Assert.Single(seen, static s => s == "200 Success");
+                Assert.Equal(Racers - 1, seen.Count(static s => s == "409 Duplicated nickname"));
+                continue;
+            }
+            // The first creates the account (201), every other finds it (200), and all reach that one account.
+            Assert.Single(seen, static s => s == "201 Success");
+            Assert.Equal(Racers - 1, seen.Count(static s => s == "200 Success"));
+            Assert.Single(answers.Select(static a => a.Session!.GamerInDate).Distinct());
+        }
+    }
+
+    /// <summary>Runs the requests side by side, spread over the fixture's services, all released at once.</summary>
+    private BackendAnswer[] HandleAtOnce(BackendRequest[] requests)
+    {
+        IReadOnlyList<BackendServiceCore> services = RacingServices;
+        var answers = new BackendAnswer[requests.Length];
+        using var start = new Barrier(requests.Length);
+        Thread[] threads = requests.Select((request, i) => new Thread(() =>
+        {
+            start.SignalAndWait();
+            answers[i] = services[i % services.Count].Handle(request);
+        })).ToArray();
+        foreach (Thread thread in threads)
+        {
+            thread.Start();
+        }
+        foreach (Thread thread in threads)
+        {
+            thread.Join();
+        }
+        return answers;
     }
 
     [Fact]

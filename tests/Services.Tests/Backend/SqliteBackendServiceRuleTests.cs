@@ -8,6 +8,8 @@ namespace Services.Tests.Backend;
 public sealed class SqliteBackendServiceRuleTests : BackendServiceRuleTests
 {
     private TempFolder? _folder;
+    private SqliteBackendStorage? _second;
+    private BackendServiceCore[]? _racing;
 
     private string DatabasePath => System.IO.Path.Combine(_folder!.Path, BackendDefaults.DatabaseFileName);
 
@@ -17,8 +19,23 @@ public sealed class SqliteBackendServiceRuleTests : BackendServiceRuleTests
         return SqliteBackendStorage.Open(DatabasePath);
     }
 
+    // Two clients of the embedded back end in one process, each with its own connection to the one file.
+    protected override IReadOnlyList<BackendServiceCore> RacingServices
+    {
+        get
+        {
+            if (_second is null)
+            {
+                _second = SqliteBackendStorage.Open(DatabasePath);
+                _racing = [Service, new BackendServiceCore(_second, Time, Options)];
+            }
+            return _racing!;
+        }
+    }
+
     public override void Dispose()
     {
+        _second?.Dispose();
         base.Dispose();
         _folder?.Dispose();
     }

@@ -178,6 +178,34 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
         Assert.Equal(("401", "bad federation token"), (refused.StatusCode, refused.Message));
     }
 
+    [Fact]
+    public async Task First_federated_sign_ins_of_one_subject_at_once_all_succeed_in_one_account()
+    {
+        var provider = new TempFolder();
+        _owned.Add(provider);
+        byte[] key = SignInToolkitKey.LoadOrCreate(provider.Path);
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres, federationPublicKeyPem: File.ReadAllText(Path.Combine(provider.Path, SignInToolkitKey.PublicKeyFileName)));
+        const int Machines = 8;
+        var clients = Enumerable.Range(0, Machines).Select(_ => NewClient(server.Address)).ToList();
+        for (int round = 0; round < 20; round++)
+        {
+            DateTime now = _time.GetUtcNow().UtcDateTime;
+            string subject = "newcomer" + round;
+            var answers = new List<(string Status, string? GamerInDate)>();
+            // Each machine has its own token of the one subject; all go out before any answer is handed over.
+            foreach (BackendClient client in clients)
+            {
+                string token = FederationToken.Create(key, new FederationToken.Claims(subject, BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken()));
+                client.AuthorizeFederation(token, FederationType.Google, bro => answers.Add((bro.StatusCode, client.GamerInDate)));
+            }
+            PumpUntil(() => answers.Count == Machines);
+
+            Assert.Single(answers, static a => a.Status == "201");
+            Assert.Equal(Machines - 1, answers.Count(static a => a.Status == "200"));
+            Assert.Single(answers.Select(static a => a.GamerInDate).Distinct());
+        }
+    }
+
     private string SignIn(SignInToolkit toolkit)
     {
         string? token = null;

@@ -7,10 +7,14 @@ namespace Services.Backend;
 /// <summary>
 /// The back end's rules: accounts, tokens, nicknames, the user-data rows and the leaderboards. Plain
 /// requests in, plain answers out, one storage transaction per request; a request that fails writes
-/// nothing. Safe to call from several threads: the storage serialises its units.
+/// nothing. Safe to call from several threads: the storage serialises its units or keeps them apart
+/// with its locks and unique keys; a request that loses a race for a unique key runs again.
 /// </summary>
 public sealed partial class BackendServiceCore
 {
+    /// <summary>Runs of one request that lost a race for a unique key, before it fails: each lost race means another request committed.</summary>
+    private const int MaxAttempts = 3;
+
     private readonly IBackendStorage _storage;
     private readonly TimeProvider _time;
     private readonly BackendServiceOptions _options;
@@ -28,20 +32,28 @@ public sealed partial class BackendServiceCore
     {
         ArgumentNullException.ThrowIfNull(request);
         DateTime now = _time.GetUtcNow().UtcDateTime;
-        try
+        for (int attempt = 1; ; attempt++)
         {
-            using IBackendStorageUnit unit = _storage.Begin();
-            BackendAnswer answer = Dispatch(unit, request, now);
-            if (answer.IsSuccess)
+            try
             {
-                unit.Commit();
+                using IBackendStorageUnit unit = _storage.Begin();
+                BackendAnswer answer = Dispatch(unit, request, now);
+                if (answer.IsSuccess)
+                {
+                    unit.Commit();
+                }
+                return answer;
             }
-            return answer;
-        }
-        catch (Exception ex) when (ex is DbException or BackendStorageException or IOException or System.Text.Json.JsonException)
-        {
-            _log.LogError("Request {Operation} failed in the storage: {Reason}", request.Operation, ex.Message);
-            return new BackendAnswer(500, BackendMessages.ServiceError);
+            catch (BackendStorageConflictException ex) when (attempt < MaxAttempts)
+            {
+                // The other transaction has committed; a new unit reads what it wrote (the account it made, say).
+                _log.LogDebug("Request {Operation} lost a race for a unique key and runs again: {Reason}", request.Operation, ex.Message);
+            }
+            catch (Exception ex) when (ex is DbException or BackendStorageException or BackendStorageConflictException or IOException or System.Text.Json.JsonException)
+            {
+                _log.LogError("Request {Operation} failed in the storage: {Reason}", request.Operation, ex.Message);
+                return new BackendAnswer(500, BackendMessages.ServiceError);
+            }
         }
     }
 

@@ -3,7 +3,8 @@ namespace Services.Backend;
 /// <summary>
 /// The operations the service's rules need, inside one transaction. Disposing without
 /// <see cref="Commit"/> rolls everything back. Failures throw <see cref="System.Data.Common.DbException"/>
-/// or <see cref="BackendStorageException"/>.
+/// or <see cref="BackendStorageException"/>; a write of a unique key that a concurrent unit committed
+/// first throws <see cref="BackendStorageConflictException"/>.
 /// </summary>
 public interface IBackendStorageUnit : IDisposable
 {
