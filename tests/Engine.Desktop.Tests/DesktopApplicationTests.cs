@@ -9,19 +9,19 @@ public sealed class DesktopApplicationTests : IDisposable
 {
     private readonly World _world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
     private readonly List<ProcessStartInfo> _started = new();
-    private readonly string _dataDir = Path.Combine(Path.GetTempPath(), "desktop-app-tests", Guid.NewGuid().ToString("N"));
+    // The data folder itself does not exist yet (the application makes it), inside a parent of this test's own.
+    private readonly string _parent = Directory.CreateTempSubdirectory("desktop-app-tests-").FullName;
+
+    private string DataDir => Path.Combine(_parent, "data");
 
     public void Dispose()
     {
         _world.Dispose();
-        if (Directory.Exists(_dataDir))
-        {
-            Directory.Delete(_dataDir, recursive: true);
-        }
+        Directory.Delete(_parent, recursive: true);
     }
 
     private DesktopApplication Create(HostOptions? options = null, Func<ProcessStartInfo, bool>? start = null) =>
-        new(options ?? new HostOptions { DataDir = _dataDir }, "Whale Test", start ?? (psi => { _started.Add(psi); return true; }));
+        new(options ?? new HostOptions { DataDir = DataDir }, "Whale Test", start ?? (psi => { _started.Add(psi); return true; }));
 
     [Theory]
     [InlineData("https://example.test/store?id=1&x=2")]
@@ -68,9 +68,9 @@ public sealed class DesktopApplicationTests : IDisposable
     {
         DesktopApplication app = Create();
 
-        Assert.False(Directory.Exists(_dataDir));
-        Assert.Equal(_dataDir, app.DataPath);
-        Assert.True(Directory.Exists(_dataDir));
+        Assert.False(Directory.Exists(DataDir));
+        Assert.Equal(DataDir, app.DataPath);
+        Assert.True(Directory.Exists(DataDir));
     }
 
     public static TheoryData<string, string> UnusableDataFolders => new()
@@ -89,23 +89,23 @@ public sealed class DesktopApplicationTests : IDisposable
     [MemberData(nameof(UnusableDataFolders))]
     public void AnUnusableDataFolderIsOneLineNamingItAndWhy(string folder, string why)
     {
-        Directory.CreateDirectory(_dataDir);
-        File.WriteAllText(Path.Combine(_dataDir, "file"), "not a folder");
-        folder = folder.Replace("{tmp}", _dataDir, StringComparison.Ordinal);
-        why = why.Replace("{tmp}", _dataDir, StringComparison.Ordinal);
+        Directory.CreateDirectory(DataDir);
+        File.WriteAllText(Path.Combine(DataDir, "file"), "not a folder");
+        folder = folder.Replace("{tmp}", DataDir, StringComparison.Ordinal);
+        why = why.Replace("{tmp}", DataDir, StringComparison.Ordinal);
         DesktopApplication app = Create(new HostOptions { DataDir = folder });
 
         HostOptionsException ex = Assert.Throws<HostOptionsException>(app.PrepareDataPath);
 
         Assert.StartsWith($"data folder '{folder}' cannot be used: {why}", ex.Message, StringComparison.Ordinal);
         Assert.DoesNotContain('\n', ex.Message);
-        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_dataDir, "file")));
+        Assert.Equal("not a folder", File.ReadAllText(Path.Combine(DataDir, "file")));
     }
 
     [Fact]
     public void PreparingMakesTheFolderAndLeavesNothingInIt()
     {
-        string folder = Path.Combine(_dataDir, "new", "data");
+        string folder = Path.Combine(DataDir, "new", "data");
         DesktopApplication app = Create(new HostOptions { DataDir = folder });
 
         app.PrepareDataPath();
@@ -121,7 +121,7 @@ public sealed class DesktopApplicationTests : IDisposable
         {
             return;
         }
-        string folder = Path.Combine(_dataDir, "locked");
+        string folder = Path.Combine(DataDir, "locked");
         Directory.CreateDirectory(folder);
         File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         try
@@ -166,7 +166,7 @@ public sealed class DesktopApplicationTests : IDisposable
     public void ReachabilityFollowsTheOfflineSettingAndQuitEndsTheLoop()
     {
         DesktopApplication online = Create();
-        DesktopApplication offline = Create(new HostOptions { DataDir = _dataDir, Offline = true });
+        DesktopApplication offline = Create(new HostOptions { DataDir = DataDir, Offline = true });
 
         Assert.True(online.IsInternetReachable);
         Assert.False(offline.IsInternetReachable);

@@ -14,8 +14,8 @@ internal sealed class GameTestWorld : IDisposable
 
     public GameTestWorld()
     {
-        DataPath = Path.Combine(Path.GetTempPath(), "whale-tests", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(DataPath);
+        // A folder of its own (owner-only), so that no shared parent made by another user gets in the way.
+        DataPath = Directory.CreateTempSubdirectory("whale-game-tests-").FullName;
         Application = new HeadlessApplication(DataPath);
         DeploymentSettings.Current = new DeploymentSettings();
         AdsApiAdMobInitializer._isInitialized = false;
