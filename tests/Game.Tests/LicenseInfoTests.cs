@@ -25,6 +25,27 @@ public sealed partial class LicenseInfoTests
     [GeneratedRegex(@"^==== (.+) ====$", RegexOptions.Multiline)]
     private static partial Regex Heading();
 
+    /// <summary>The game's project and every project it references, directly or through another: what lands in its output.</summary>
+    private static List<string> ShippedProjects()
+    {
+        var found = new List<string>();
+        var pending = new Stack<string>([Path.GetFullPath(Path.Combine(Root, "src/Game.Desktop/Game.Desktop.csproj"))]);
+        while (pending.Count > 0)
+        {
+            string project = pending.Pop();
+            if (found.Contains(project, StringComparer.Ordinal))
+            {
+                continue;
+            }
+            found.Add(project);
+            foreach (XElement reference in XDocument.Load(project).Descendants("ProjectReference"))
+            {
+                pending.Push(Path.GetFullPath(Path.Combine(Path.GetDirectoryName(project)!, (string)reference.Attribute("Include")!)));
+            }
+        }
+        return found;
+    }
+
     [Fact]
     public void EveryPackageOfTheShippedProjectsHasAnEntryForItsVersion()
     {
