@@ -68,28 +68,6 @@ public sealed partial class LicenseInfoTests
         });
     }
 
-    /// <summary>The game's program and every project it references, directly or not; the server and the tools ship apart.</summary>
-    private static List<string> ShippedProjects()
-    {
-        var found = new List<string>();
-        var pending = new Stack<string>([Path.Combine(Root, "src", "Game.Desktop", "Game.Desktop.csproj")]);
-        while (pending.TryPop(out string? project))
-        {
-            project = Path.GetFullPath(project);
-            if (found.Contains(project))
-            {
-                continue;
-            }
-            found.Add(project);
-            foreach (XElement reference in XDocument.Load(project).Descendants("ProjectReference"))
-            {
-                string include = ((string)reference.Attribute("Include")!).Replace('\\', '/');
-                pending.Push(Path.Combine(Path.GetDirectoryName(project)!, include));
-            }
-        }
-        return found;
-    }
-
     [Theory]
     [InlineData("one two six", 30f, new[] { "one", "two", "six" })]
     [InlineData("one two three four", 70f, new[] { "one two", "three", "four" })]
