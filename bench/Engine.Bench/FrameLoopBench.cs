@@ -12,8 +12,9 @@ internal static class FrameLoopBench
     private const int Active = 1000;
     private const int Idle = 1000;
     private const int WarmupFrames = 300;
-    private const int Rounds = 40;
-    private const int FramesPerRound = 100;
+    private const int MeasuredFrames = 3000;
+    private const int Rounds = 11;
+    private const int FramesPerRound = 600;
 
     private sealed class Worker : Behaviour
     {
@@ -52,6 +53,21 @@ internal static class FrameLoopBench
             new SceneObject($"idle{i}").AddComponent<Idler>();
         }
 
+        const float dt = 1f / 60f;
+        for (int i = 0; i < WarmupFrames; i++)
+        {
+            world.Frame(dt);
+        }
+        long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            world.Frame(dt);
+        }
+        sw.Stop();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+        double engineNs = sw.Elapsed.TotalNanoseconds / MeasuredFrames;
+
         // The same bodies and enumerators driven by hand.
         var plainWorkers = workers.ToArray();
         var enumerators = new IEnumerator[Active];
@@ -59,57 +75,44 @@ internal static class FrameLoopBench
         {
             enumerators[i] = plainWorkers[i].Spin();
         }
-
-        const float dt = 1f / 60f;
-        for (int i = 0; i < WarmupFrames; i++)
+        for (int f = 0; f < WarmupFrames; f++)
         {
-            world.Frame(dt);
             PlainFrame(plainWorkers, enumerators);
         }
+        sw.Restart();
+        for (int f = 0; f < MeasuredFrames; f++)
+        {
+            PlainFrame(plainWorkers, enumerators);
+        }
+        sw.Stop();
+        double plainNs = sw.Elapsed.TotalNanoseconds / MeasuredFrames;
 
-        // Engine and plain loop take turns in rounds, so that a change of load on a shared machine
-        // falls on both; the ratio is taken per round and the median reported.
-        var engineNs = new double[Rounds];
-        var plainNs = new double[Rounds];
+        // Then the two take turns in rounds, so that a change of load on a shared machine falls on
+        // both; the ratio is taken per round.
         var ratios = new double[Rounds];
-        long bytes = 0;
-        var sw = new Stopwatch();
         for (int round = 0; round < Rounds; round++)
         {
-            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             sw.Restart();
             for (int i = 0; i < FramesPerRound; i++)
             {
                 world.Frame(dt);
             }
-            sw.Stop();
-            bytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-            engineNs[round] = sw.Elapsed.TotalNanoseconds / FramesPerRound;
-
+            double engineRound = sw.Elapsed.TotalNanoseconds;
             sw.Restart();
             for (int i = 0; i < FramesPerRound; i++)
             {
                 PlainFrame(plainWorkers, enumerators);
             }
-            sw.Stop();
-            plainNs[round] = sw.Elapsed.TotalNanoseconds / FramesPerRound;
-            ratios[round] = engineNs[round] / plainNs[round];
+            ratios[round] = engineRound / sw.Elapsed.TotalNanoseconds;
         }
-        int measuredFrames = Rounds * FramesPerRound;
         Array.Sort(ratios);
 
-        Console.WriteLine($"frame loop: {Active} updating behaviours with a routine each, {Idle} idle behaviours, {Rounds} rounds of {FramesPerRound} frames each side");
-        Console.WriteLine($"engine frame:        {Median(engineNs),10:0} ns (median of rounds)");
-        Console.WriteLine($"plain loop:          {Median(plainNs),10:0} ns");
-        Console.WriteLine($"ratio engine/plain:  {Median(ratios),10:0.00} (median; rounds {ratios[0]:0.00} to {ratios[^1]:0.00}; bar: at most 2.5)");
-        Console.WriteLine($"bytes per frame:     {bytes / (double)measuredFrames,10:0.00} (bar: 0)");
-    }
-
-    private static double Median(double[] values)
-    {
-        double[] sorted = (double[])values.Clone();
-        Array.Sort(sorted);
-        return sorted[sorted.Length / 2];
+        Console.WriteLine($"frame loop: {Active} updating behaviours with a routine each, {Idle} idle behaviours, {MeasuredFrames} frames");
+        Console.WriteLine($"engine frame:        {engineNs,10:0} ns");
+        Console.WriteLine($"plain loop:          {plainNs,10:0} ns");
+        Console.WriteLine($"ratio engine/plain:  {engineNs / plainNs,10:0.00} (bar: at most 2.5)");
+        Console.WriteLine($"alternating rounds:  {ratios[Rounds / 2],10:0.00} (median of {Rounds} rounds of {FramesPerRound} frames each; {ratios[0]:0.00} to {ratios[^1]:0.00})");
+        Console.WriteLine($"bytes per frame:     {bytes / (double)MeasuredFrames,10:0.00} (bar: 0)");
     }
 
     private static void PlainFrame(Worker[] workers, IEnumerator[] enumerators)
