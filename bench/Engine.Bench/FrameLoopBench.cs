@@ -13,6 +13,8 @@ internal static class FrameLoopBench
     private const int Idle = 1000;
     private const int WarmupFrames = 300;
     private const int MeasuredFrames = 3000;
+    private const int Rounds = 11;
+    private const int FramesPerRound = 600;
 
     private sealed class Worker : Behaviour
     {
@@ -85,10 +87,31 @@ internal static class FrameLoopBench
         sw.Stop();
         double plainNs = sw.Elapsed.TotalNanoseconds / MeasuredFrames;
 
+        // Then the two take turns in rounds, so that a change of load on a shared machine falls on
+        // both; the ratio is taken per round.
+        var ratios = new double[Rounds];
+        for (int round = 0; round < Rounds; round++)
+        {
+            sw.Restart();
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                world.Frame(dt);
+            }
+            double engineRound = sw.Elapsed.TotalNanoseconds;
+            sw.Restart();
+            for (int i = 0; i < FramesPerRound; i++)
+            {
+                PlainFrame(plainWorkers, enumerators);
+            }
+            ratios[round] = engineRound / sw.Elapsed.TotalNanoseconds;
+        }
+        Array.Sort(ratios);
+
         Console.WriteLine($"frame loop: {Active} updating behaviours with a routine each, {Idle} idle behaviours, {MeasuredFrames} frames");
         Console.WriteLine($"engine frame:        {engineNs,10:0} ns");
         Console.WriteLine($"plain loop:          {plainNs,10:0} ns");
-        Console.WriteLine($"ratio engine/plain:  {engineNs / plainNs,10:0.00} (bar: at most 4)");
+        Console.WriteLine($"ratio engine/plain:  {engineNs / plainNs,10:0.00} (bar: at most 2.5)");
+        Console.WriteLine($"alternating rounds:  {ratios[Rounds / 2],10:0.00} (median of {Rounds} rounds of {FramesPerRound} frames each; {ratios[0]:0.00} to {ratios[^1]:0.00})");
         Console.WriteLine($"bytes per frame:     {bytes / (double)MeasuredFrames,10:0.00} (bar: 0)");
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Quorl;
@@ -23,12 +24,58 @@ internal sealed class BenchGame : IDisposable
         World = new World(new WorldOptions { EchoLogToConsole = false, Seed = 2027, Application = new HeadlessApplication(_dataPath) });
         AdNetwork.Current = new AdNetwork(new AdNetworkOptions { InitializeLatency = TimeSpan.Zero, LoadLatency = TimeSpan.Zero });
         GameScenes.Register();
+        MakeReturningPlayer();
         World.LoadSceneNow(GameScenes.Title);
+        if (!RunUntil(() => UITapToStart.Instance != null && UITapToStart.Instance!.GameObject.ActiveSelf))
+        {
+            throw new InvalidOperationException("The title did not reach tap to start.");
+        }
+        UITapToStart.Instance!.OnClick();
         Frames(5);
         if (GameManager.Instance is null || World.ActiveSceneName != GameScenes.Game)
         {
             throw new InvalidOperationException("The game did not reach its main screen.");
         }
+    }
+
+    /// <summary>
+    /// A guest account with a nickname and its refresh token in the data folder, made before the title
+    /// runs, so the title signs in by the token and goes straight to tap to start.
+    /// </summary>
+    private void MakeReturningPlayer()
+    {
+        BackendClient.Current?.Dispose();
+        BackendClient client = EmbeddedBackend.CreateClient(_dataPath, TimeProvider.System);
+        client.Initialize();
+        BackendClient.Current = client;
+        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(_dataPath, "bench-user", TimeProvider.System);
+        Ask(a => client.GuestLogin(a));
+        Ask(a => client.UpdateNickname("고래", a));
+    }
+
+    private void Ask(Action<Action<BackendReturnObject>> request)
+    {
+        BackendReturnObject? answer = null;
+        request(a => answer = a);
+        if (!RunUntil(() => answer is not null) || !answer!.IsSuccess)
+        {
+            throw new InvalidOperationException($"The back end did not set up the bench player: {answer}");
+        }
+    }
+
+    /// <summary>Runs frames until the condition holds, for at most 15 s of wall time (the back end answers from a worker thread).</summary>
+    private bool RunUntil(Func<bool> condition)
+    {
+        var wall = Stopwatch.StartNew();
+        while (!condition() && wall.Elapsed < TimeSpan.FromSeconds(15))
+        {
+            if ((BackendClient.Current?.PendingCount ?? 0) > 0 || World.MainThread.PendingCount > 0)
+            {
+                Thread.Sleep(1);
+            }
+            World.Frame(Dt);
+        }
+        return condition();
     }
 
     public World World { get; }
@@ -85,6 +132,9 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
+        BackendClient.Current?.Dispose();
+        BackendClient.Current = null;
+        SignInToolkit.Current = null;
         try
         {
             Directory.Delete(_dataPath, recursive: true);

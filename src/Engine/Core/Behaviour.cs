@@ -14,6 +14,7 @@ public abstract class Behaviour : Component
     internal bool _started;
     internal bool _queuedForStart;
     internal bool _enabledState;      // OnEnable ran and OnDisable has not yet
+    internal bool _runsFrame;         // enabled state, started and not destroyed: the frame callbacks run
     internal long _sequence;          // creation order among equals
     internal List<Routine>? _routines;
     internal BehaviourTypeInfo _typeInfo = null!;
@@ -32,6 +33,9 @@ public abstract class Behaviour : Component
             WorldOrCurrent.RefreshEnabledState(this);
         }
     }
+
+    /// <summary>Recomputes <see cref="_runsFrame"/> after its enabled state, Start or destruction changed.</summary>
+    internal void RefreshRunsFrame() => _runsFrame = _enabledState && _started && !IsDestroyed;
 
     internal bool EnabledFlag
     {

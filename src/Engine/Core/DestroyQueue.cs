@@ -146,6 +146,7 @@ internal sealed class DestroyQueue
             if (b._enabledState && !b.IsDestroyed)
             {
                 b._enabledState = false;
+                b.RefreshRunsFrame();
                 _lifecycle.Invoke(b, Callback.OnDisable);
             }
         }
@@ -192,6 +193,7 @@ internal sealed class DestroyQueue
             if (b._enabledState)
             {
                 b._enabledState = false;
+                b.RefreshRunsFrame();
                 _lifecycle.Invoke(b, Callback.OnDisable);
             }
             b.StopAllRoutines();

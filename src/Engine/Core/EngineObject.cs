@@ -86,7 +86,14 @@ public abstract class EngineObject
         return WorldOf(original).InstantiateComponent(original!, parent);
     }
 
-    internal void MarkDestroyed() => _destroyed = true;
+    internal void MarkDestroyed()
+    {
+        _destroyed = true;
+        if (this is Behaviour b)
+        {
+            b.RefreshRunsFrame();
+        }
+    }
 
     /// <summary>The world an object belongs to; the current one for none or a detached component.</summary>
     private static World WorldOf(EngineObject? obj) => obj switch

@@ -196,6 +196,7 @@ internal sealed class LifecycleDispatcher
             return;
         }
         b._enabledState = wanted;
+        b.RefreshRunsFrame();
         _modules.Ui?.MarkLayoutDirty();
         if (wanted)
         {
@@ -237,6 +238,7 @@ internal sealed class LifecycleDispatcher
                 continue;
             }
             b._started = true;
+            b.RefreshRunsFrame();
             Invoke(b, Callback.Start);
         }
         _startQueue.Clear();
@@ -280,7 +282,7 @@ internal sealed class LifecycleDispatcher
         for (int i = start; i < items.Length; i++)
         {
             Behaviour b = items[i];
-            if (b._enabledState && b._started && !b.IsDestroyed)
+            if (b._runsFrame)
             {
                 _cursor = i;
                 default(TCall).Call(b);

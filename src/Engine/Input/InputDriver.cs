@@ -19,6 +19,8 @@ public sealed class InputDriver
     private readonly bool[] _keyDown = new bool[s_keyCount];
     private readonly bool[] _keyUp = new bool[s_keyCount];
     private readonly StringBuilder _typedPending = new();
+    private bool _keyEventsPending;     // a key was pressed or released since the last snapshot
+    private bool _keyEdgesShown;        // the last snapshot shows a key pressed or released this frame
     private Vector2 _pointerRaw;
     private bool _pointerHeldRaw;
     private bool _pointerDownPending;
@@ -85,6 +87,7 @@ public sealed class InputDriver
         {
             _keyHeldRaw[k] = true;
             _keyDownPending[k] = true;
+            _keyEventsPending = true;
         }
     }
 
@@ -95,6 +98,7 @@ public sealed class InputDriver
         {
             _keyHeldRaw[k] = false;
             _keyUpPending[k] = true;
+            _keyEventsPending = true;
         }
     }
 
@@ -125,13 +129,22 @@ public sealed class InputDriver
         _pointerUpPending = false;
         WheelDelta = _wheelPending;
         _wheelPending = 0f;
-        for (int i = 0; i < s_keyCount; i++)
+        // Without key events since the last snapshot and with no press or release shown by it, the
+        // key view is already what the snapshot would make of it.
+        if (_keyEventsPending || _keyEdgesShown)
         {
-            _keyDown[i] = _keyDownPending[i];
-            _keyUp[i] = _keyUpPending[i];
-            _keyHeld[i] = _keyHeldRaw[i] || _keyDownPending[i];
-            _keyDownPending[i] = false;
-            _keyUpPending[i] = false;
+            bool edges = false;
+            for (int i = 0; i < s_keyCount; i++)
+            {
+                _keyDown[i] = _keyDownPending[i];
+                _keyUp[i] = _keyUpPending[i];
+                _keyHeld[i] = _keyHeldRaw[i] || _keyDownPending[i];
+                edges |= _keyDownPending[i] | _keyUpPending[i];
+                _keyDownPending[i] = false;
+                _keyUpPending[i] = false;
+            }
+            _keyEventsPending = false;
+            _keyEdgesShown = edges;
         }
         if (_typedPending.Length > 0)
         {

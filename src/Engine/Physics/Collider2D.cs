@@ -59,6 +59,9 @@ public abstract class Collider2D : Behaviour
 
     internal Fixture? Fixture { get; set; }
 
+    /// <summary>Whether <see cref="Fixture"/> was made for a trigger: its contacts never push.</summary>
+    internal bool FixtureIsTrigger { get; set; }
+
     /// <summary>The physics body of a static collider (one without a <see cref="Rigidbody2D"/>).</summary>
     internal PhysicsBody? OwnBody { get; set; }
 

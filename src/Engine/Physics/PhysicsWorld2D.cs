@@ -2,7 +2,9 @@ using System.Numerics;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using Contact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 using Fixture = nkast.Aether.Physics2D.Dynamics.Fixture;
+using Manifold = nkast.Aether.Physics2D.Collision.Manifold;
 using PhysicsBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace Engine;
@@ -14,6 +16,10 @@ namespace Engine;
 /// bodies write their poses back to their transforms, and the step's contact begins are delivered.
 /// The physics world is never changed while it steps: begins are only collected then (see
 /// <see cref="ContactBegins"/>), so whatever a contact callback does (destroy, add, move) runs after the step.
+/// A step allocates nothing: bodies are not swept between steps (no continuous collision; nothing in
+/// a run moves far enough in 0.02 s to pass through a collider), and a trigger is an ordinary fixture
+/// whose contacts are switched off before the solver, instead of a sensor, whose overlap test
+/// allocates for every pair whose boxes overlap, every step.
 /// </summary>
 internal sealed class PhysicsWorld2D : IPhysicsModule
 {
@@ -36,6 +42,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         _physics = new AetherWorld(AetherConvert.ToAether(Gravity));
         _contacts = new ContactBegins(world);
         _physics.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _physics.ContactManager.PreSolve = SwitchOffTriggerContact;
     }
 
     /// <summary>The world's physics, created on first use.</summary>
@@ -79,6 +86,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         }
         _disposed = true;
         _physics.ContactManager.BeginContact = null;
+        _physics.ContactManager.PreSolve = null;
         _physics.Clear();
         _bodies.Clear();
         _staticColliders.Clear();
@@ -97,6 +105,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
         PhysicsBody body = _physics.CreateBody(AetherConvert.ToAether(position), AetherConvert.ZAngle(rotation), BodyType.Dynamic);
+        body.IgnoreCCD = true;
         rb.Bind(body);
         rb.SyncedPosition = position;
         rb.SyncedRotation = rotation;
@@ -227,6 +236,7 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
         Vector3 position = t.Position;
         Quaternion rotation = t.Rotation;
         PhysicsBody own = _physics.CreateBody(AetherConvert.ToAether(position), AetherConvert.ZAngle(rotation), BodyType.Static);
+        own.IgnoreCCD = true;
         own.Tag = c;
         c.OwnBody = own;
         c.SyncedPosition = position;
@@ -267,12 +277,27 @@ internal sealed class PhysicsWorld2D : IPhysicsModule
             return;
         }
         Fixture fixture = body.CreateFixture(shape);
-        fixture.IsSensor = c.IsTrigger;
         fixture.Friction = DefaultFriction;
         fixture.Restitution = 0f;
         fixture.Tag = c;
         c.Fixture = fixture;
+        c.FixtureIsTrigger = c.IsTrigger;
     }
+
+    /// <summary>
+    /// The physics world's pre-solve callback, inside its step, for every contact it has just updated:
+    /// one with a trigger on either side touches (it begins and ends) but never reaches the solver.
+    /// Set again at each update, which switches every contact on first.
+    /// </summary>
+    private static void SwitchOffTriggerContact(Contact contact, ref Manifold oldManifold)
+    {
+        if (IsTriggerFixture(contact.FixtureA) || IsTriggerFixture(contact.FixtureB))
+        {
+            contact.Enabled = false;
+        }
+    }
+
+    private static bool IsTriggerFixture(Fixture fixture) => fixture.Tag is Collider2D { FixtureIsTrigger: true };
 
     private static void DestroyFixture(Collider2D c)
     {

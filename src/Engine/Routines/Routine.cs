@@ -21,15 +21,16 @@ public sealed class Routine
 
     internal Stack<IEnumerator>? Nested { get; set; }
 
-    internal WaitKind Wait { get; set; }
-
     internal double ResumeAt { get; set; }
 
     internal Func<bool>? Until { get; set; }
 
     internal Routine? WaitingOn { get; set; }
 
-    internal int LastStepFrame { get; set; }
+    /// <summary>The scheduler that runs it, and its place in that scheduler's running table (-1: none).</summary>
+    internal RoutineScheduler? Scheduler { get; set; }
+
+    internal int Slot { get; set; } = -1;
 
     /// <summary>Finished or stopped.</summary>
     public bool IsDone { get; private set; }
@@ -51,10 +52,8 @@ public sealed class Routine
     {
         IsDone = true;
         Owner._routines?.Remove(this);
-        Scheduler?.NoteFinished();
+        Scheduler?.NoteFinished(this);
     }
-
-    internal RoutineScheduler? Scheduler { get; set; }
 
     internal static Routine Finished(Behaviour owner)
     {
@@ -64,11 +63,14 @@ public sealed class Routine
     }
 }
 
-internal enum WaitKind
+internal enum WaitKind : byte
 {
     NextFrame,
     ScaledSeconds,
     RealSeconds,
     Until,
     Routine,
+
+    /// <summary>Stopped or ended: never resumed again.</summary>
+    Finished,
 }

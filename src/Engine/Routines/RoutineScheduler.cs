@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -14,11 +13,33 @@ public sealed class RoutineScheduler
     private const double TimeEpsilon = 1e-6;
 
     private readonly World _world;
-    private readonly List<Routine> _running = new();
+
+    // What the frame pass reads of each running routine, side by side in one table, so that a routine
+    // that yields null again costs one MoveNext and one Current and touches nothing else. A routine
+    // keeps its place (Routine.Slot) until the table is compacted; the table grows while a pass runs
+    // when a routine starts another, so the pass indexes it afresh after every call into game code.
+    private struct Slot
+    {
+        public Routine Routine;
+        public IEnumerator Top;         // what resumes: the innermost nested enumerator, else the body
+        public WaitKind Wait;           // Finished once stopped or ended, until the table is compacted
+    }
+
+    private Slot[] _slots = new Slot[16];
+    private int _count;
+    private int _finishedSinceCompact;
+
+    // Routines are appended, so the ones started in the current frame (which have stepped already)
+    // are the tail of the table from the first of them on.
+    private int _startFrame = -1;
+    private int _firstStartedThisFrame;
+
+    // The routine being resumed, for the handler of an exception thrown out of the pass.
+    private int _cursor;
 
     internal RoutineScheduler(World world) => _world = world;
 
-    public int RunningCount => _running.Count;
+    public int RunningCount => _count;
 
     internal Routine Start(Behaviour owner, IEnumerator body)
     {
@@ -39,19 +60,36 @@ public sealed class RoutineScheduler
         }
         var routine = new Routine(owner, body) { Scheduler = this };
         (owner._routines ??= new List<Routine>(2)).Add(routine);
-        _running.Add(routine);
-        routine.LastStepFrame = _world.Time.FrameCount;
-        Step(routine);
+        if (_count == _slots.Length)
+        {
+            Array.Resize(ref _slots, _slots.Length * 2);
+        }
+        int index = _count++;
+        _slots[index] = new Slot { Routine = routine, Top = body, Wait = WaitKind.NextFrame };
+        routine.Slot = index;
+        int frame = _world.Time.FrameCount;
+        if (_startFrame != frame)
+        {
+            _startFrame = frame;
+            _firstStartedThisFrame = index;
+        }
+        if (MoveNext(index, body, out bool moved))
+        {
+            Settle(index, body, moved);
+        }
         return routine;
     }
 
     /// <summary>Resumes every routine whose wait is over; routines stepped already in this frame wait for the next.</summary>
     internal void ResumeAll()
     {
-        // Routines started during this pass are appended and have already stepped in this frame,
-        // so the pass covers the routines that were running when it began.
-        int count = _running.Count;
-        int frame = _world.Time.FrameCount;
+        // Routines started in this frame, before the pass or during it (appended), have stepped
+        // already: the pass covers the routines that were running before.
+        int count = _count;
+        if (_startFrame == _world.Time.FrameCount)
+        {
+            count = Math.Min(count, _firstStartedThisFrame);
+        }
         int next = 0;
         while (next < count)
         {
@@ -59,12 +97,12 @@ public sealed class RoutineScheduler
             // is found by the cursor, finished, and the pass goes on after it.
             try
             {
-                ResumeRange(next, count, frame);
+                ResumeRange(next, count);
                 next = count;
             }
             catch (Exception ex)
             {
-                Routine failed = _running[_cursor];
+                Routine failed = _slots[_cursor].Routine;
                 _world.LogCallbackException(failed.Owner, "routine", ex);
                 failed.Finish();
                 next = _cursor + 1;
@@ -73,54 +111,152 @@ public sealed class RoutineScheduler
         if (_finishedSinceCompact > 0)
         {
             _finishedSinceCompact = 0;
-            _running.RemoveAll(static r => r.IsDone);
+            Compact();
         }
     }
 
-    // The routine being resumed, for the handler of an exception thrown out of the pass.
-    private int _cursor;
-
-    private void ResumeRange(int start, int count, int frame)
+    private void ResumeRange(int start, int count)
     {
-        Span<Routine> running = CollectionsMarshal.AsSpan(_running)[..count];
-        for (int i = start; i < running.Length; i++)
+        int i = start;
+        while (i < count)
         {
-            Routine r = running[i];
-            if (r.IsDone || r.LastStepFrame == frame || (r.Wait != WaitKind.NextFrame && !IsReady(r)))
+            i = ResumeYieldingNull(i, count);
+            if (i >= count)
             {
-                continue;
+                return;
+            }
+            switch (_stoppedAt)
+            {
+                case StopReason.Waits:
+                    ResumeWaiting(i);
+                    break;
+                case StopReason.Ended:
+                    AfterStep(i, moved: false);
+                    break;
+                default:
+                    AfterStep(i, moved: true);
+                    break;
+            }
+            i++;
+        }
+    }
+
+    private enum StopReason : byte
+    {
+        Waits,
+        Ended,
+        Yielded,
+    }
+
+    // Why the common case stopped at a routine (a field, so that the loop keeps its registers).
+    private StopReason _stoppedAt;
+
+    /// <summary>
+    /// The frame's common case, kept apart from everything else so that its loop stays tight: routines
+    /// that wait for the next frame and yield null again. Stops at the first routine that waits for
+    /// something else (not stepped), or that was stepped and ended or yielded something else; the
+    /// caller finishes that one.
+    /// </summary>
+    private int ResumeYieldingNull(int i, int count)
+    {
+        for (; i < count; i++)
+        {
+            ref Slot slot = ref _slots[i];
+            if (slot.Wait != WaitKind.NextFrame)
+            {
+                _stoppedAt = StopReason.Waits;
+                return i;
             }
             _cursor = i;
-            r.LastStepFrame = frame;
-            // A routine that yields null again costs one MoveNext and one Current.
-            IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
-            bool moved = top.MoveNext();
-            if (r.IsDone)
+            IEnumerator top = slot.Top;
+            if (!top.MoveNext())
             {
-                continue;
+                _stoppedAt = StopReason.Ended;
+                return i;
             }
-            if (moved && top.Current is null)
+            // One that stopped itself (or was stopped by code it called) and yielded null stays
+            // finished; any other yield is looked at by the caller, which sees the stop first.
+            if (top.Current is not null)
             {
-                r.Wait = WaitKind.NextFrame;
-                continue;
+                _stoppedAt = StopReason.Yielded;
+                return i;
             }
-            while (Continue(r, moved, ref top) && MoveNext(r, top, out moved))
-            {
-            }
+        }
+        return i;
+    }
+
+    /// <summary>A routine stepped by the common case that did not simply yield null.</summary>
+    private void AfterStep(int i, bool moved)
+    {
+        ref Slot slot = ref _slots[i];
+        if (slot.Wait != WaitKind.Finished)
+        {
+            Settle(i, slot.Top, moved);
         }
     }
 
-    /// <summary>Counts routines that ended, so the running list is compacted only when needed.</summary>
-    internal void NoteFinished() => _finishedSinceCompact++;
-
-    private int _finishedSinceCompact;
-
-    private bool IsReady(Routine r)
+    /// <summary>A routine that waits for time, a condition or another routine: stepped once the wait is over.</summary>
+    private void ResumeWaiting(int i)
     {
-        switch (r.Wait)
+        Slot slot = _slots[i];
+        // A wait condition is game code: it may start routines (the table grows) or stop this one.
+        if (slot.Wait == WaitKind.Finished || !IsReady(slot.Routine, slot.Wait) || _slots[i].Wait == WaitKind.Finished)
         {
-            case WaitKind.NextFrame:
-                return true;
+            return;
+        }
+        _cursor = i;
+        IEnumerator top = slot.Top;
+        bool moved = top.MoveNext();
+        if (_slots[i].Wait == WaitKind.Finished)
+        {
+            return;
+        }
+        if (moved && top.Current is null)
+        {
+            _slots[i].Wait = WaitKind.NextFrame;
+            return;
+        }
+        Settle(i, top, moved);
+    }
+
+    /// <summary>Marks a finished routine's place, so the table is compacted after the pass.</summary>
+    internal void NoteFinished(Routine r)
+    {
+        int index = r.Slot;
+        if (index >= 0 && index < _count && ReferenceEquals(_slots[index].Routine, r) && _slots[index].Wait != WaitKind.Finished)
+        {
+            _slots[index].Wait = WaitKind.Finished;
+            _finishedSinceCompact++;
+        }
+    }
+
+    /// <summary>Drops finished routines from the table, keeping the order of the others.</summary>
+    private void Compact()
+    {
+        int write = 0;
+        for (int read = 0; read < _count; read++)
+        {
+            Routine r = _slots[read].Routine;
+            if (_slots[read].Wait == WaitKind.Finished)
+            {
+                r.Slot = -1;
+                continue;
+            }
+            if (write != read)
+            {
+                _slots[write] = _slots[read];
+                r.Slot = write;
+            }
+            write++;
+        }
+        Array.Clear(_slots, write, _count - write);
+        _count = write;
+    }
+
+    private bool IsReady(Routine r, WaitKind wait)
+    {
+        switch (wait)
+        {
             case WaitKind.ScaledSeconds:
                 return _world.Time.ScaledTime + TimeEpsilon >= r.ResumeAt;
             case WaitKind.RealSeconds:
@@ -143,15 +279,15 @@ public sealed class RoutineScheduler
         }
     }
 
-    private void Step(Routine r)
+    /// <summary>Records what the routine yielded, going on at once through nested routines and finished handles.</summary>
+    private void Settle(int index, IEnumerator top, bool moved)
     {
-        IEnumerator top = r.Nested is { Count: > 0 } nested ? nested.Peek() : r.Body;
-        while (MoveNext(r, top, out bool moved) && Continue(r, moved, ref top))
+        while (Continue(index, moved, ref top) && MoveNext(index, top, out moved))
         {
         }
     }
 
-    private bool MoveNext(Routine r, IEnumerator top, out bool moved)
+    private bool MoveNext(int index, IEnumerator top, out bool moved)
     {
         try
         {
@@ -159,33 +295,37 @@ public sealed class RoutineScheduler
         }
         catch (Exception ex)
         {
+            Routine r = _slots[index].Routine;
             _world.LogCallbackException(r.Owner, "routine", ex);
             r.Finish();
             moved = false;
             return false;
         }
         // A stop requested by code the routine called ends it here.
-        return !r.IsDone;
+        return _slots[index].Wait != WaitKind.Finished;
     }
 
     /// <summary>Records what the routine yielded; true when it goes on at once (a nested routine).</summary>
-    private bool Continue(Routine r, bool moved, ref IEnumerator top)
+    private bool Continue(int index, bool moved, ref IEnumerator top)
     {
+        Routine r = _slots[index].Routine;
         if (!moved)
         {
-            if (r.Nested is { Count: > 0 })
+            if (r.Nested is { Count: > 0 } nested)
             {
-                r.Nested.Pop();
-                top = r.Nested.Count > 0 ? r.Nested.Peek() : r.Body;
+                nested.Pop();
+                top = nested.Count > 0 ? nested.Peek() : r.Body;
+                _slots[index].Top = top;
                 return true;
             }
             r.Finish();
             return false;
         }
         object? yielded = top.Current;
+        ref Slot slot = ref _slots[index];
         if (yielded is null)
         {
-            r.Wait = WaitKind.NextFrame;
+            slot.Wait = WaitKind.NextFrame;
             return false;
         }
         r.WaitingOn = null;
@@ -193,31 +333,32 @@ public sealed class RoutineScheduler
         switch (yielded)
         {
             case WaitForSeconds w:
-                r.Wait = WaitKind.ScaledSeconds;
+                slot.Wait = WaitKind.ScaledSeconds;
                 r.ResumeAt = _world.Time.ScaledTime + w.Seconds;
                 return false;
             case WaitForSecondsRealtime w:
-                r.Wait = WaitKind.RealSeconds;
+                slot.Wait = WaitKind.RealSeconds;
                 r.ResumeAt = _world.Time.UnscaledTime + w.Seconds;
                 return false;
             case WaitUntil u:
-                r.Wait = WaitKind.Until;
+                slot.Wait = WaitKind.Until;
                 r.Until = u.Predicate;
                 return false;
             case IEnumerator inner:
                 (r.Nested ??= new Stack<IEnumerator>(2)).Push(inner);
                 top = inner;
+                slot.Top = inner;
                 return true;
             case Routine handle:
                 if (handle.IsDone)
                 {
                     return true;
                 }
-                r.Wait = WaitKind.Routine;
+                slot.Wait = WaitKind.Routine;
                 r.WaitingOn = handle;
                 return false;
             default:
-                r.Wait = WaitKind.NextFrame;
+                slot.Wait = WaitKind.NextFrame;
                 return false;
         }
     }

@@ -183,6 +183,67 @@ public sealed class LifecycleOrderTests
     }
 
     [Fact]
+    public void AnUpdateSeesWhatEarlierUpdatesOfTheSameFrameChanged()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        Probe a = new SceneObject("a").AddProbe<Probe>(log, "a");
+        Probe b = new SceneObject("b").AddProbe<Probe>(log, "b");
+        Probe c = new SceneObject("c").AddProbe<Probe>(log, "c");
+        Probe d = new SceneObject("d").AddProbe<Probe>(log, "d");
+        world.Frame(TestWorld.Dt);
+        c.Enabled = false;
+        bool once = false;
+        a.OnUpdateAction = _ =>
+        {
+            if (once)
+            {
+                return;
+            }
+            once = true;
+            b.Enabled = false;
+            c.Enabled = true;
+            EngineObject.DestroyImmediate(d.GameObject);
+            new SceneObject("e").AddProbe<Probe>(log, "e");
+        };
+        log.Clear();
+
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(["a.Update", "b.OnDisable", "c.OnEnable", "d.OnDisable", "d.OnDestroy", "e.Awake", "e.OnEnable", "c.Update"], log);
+
+        log.Clear();
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(["e.Start", "a.Update", "c.Update", "e.Update"], log);
+    }
+
+    private sealed class EnablerOnDestroy : Behaviour
+    {
+        public Behaviour? Target;
+
+        protected internal override void OnDestroy() => Target!.Enabled = true;
+    }
+
+    [Fact]
+    public void ABehaviourEnabledByASiblingsOnDestroyIsDestroyedWithItsObjectAndGetsNoUpdate()
+    {
+        using World world = TestWorld.Create();
+        var log = new CallLog();
+        var pair = new SceneObject("pair");
+        var enabler = pair.AddComponent<EnablerOnDestroy>();
+        Probe target = pair.AddProbe<Probe>(log, "target");
+        enabler.Target = target;
+        world.Frame(TestWorld.Dt);
+        target.Enabled = false;
+        log.Clear();
+
+        EngineObject.Destroy(pair);
+        world.Frames(2);
+
+        Assert.Equal(["target.OnEnable", "target.OnDestroy"], log);
+        EngineAssert.Gone(target);
+    }
+
+    [Fact]
     public void DisablingAndEnablingRunsTheMatchingCallbacksOnce()
     {
         using World world = TestWorld.Create();

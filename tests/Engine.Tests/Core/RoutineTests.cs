@@ -11,6 +11,26 @@ public sealed class RoutineTests
     {
     }
 
+    /// <summary>Runs the given actions in its Update and LateUpdate.</summary>
+    private sealed class FrameHooks : Behaviour
+    {
+        public Action? OnUpdate;
+        public Action? OnLateUpdate;
+
+        protected internal override void Update() => OnUpdate?.Invoke();
+
+        protected internal override void LateUpdate() => OnLateUpdate?.Invoke();
+    }
+
+    private static IEnumerator Forever(List<string> log, string name)
+    {
+        for (int i = 0; ; i++)
+        {
+            log.Add($"{name}{i}");
+            yield return null;
+        }
+    }
+
     private static Host MakeHost(string name = "host") => new SceneObject(name).AddComponent<Host>();
 
     private static IEnumerator Steps(List<string> log, string name, int count)
@@ -190,5 +210,115 @@ public sealed class RoutineTests
         Assert.False(done);
         world.Frame(TestWorld.Dt);
         Assert.True(done);
+    }
+
+    [Fact]
+    public void APassResumesInStartOrderWhileRoutinesStopAndStartDuringIt()
+    {
+        using World world = TestWorld.Create();
+        Host host = MakeHost();
+        var log = new List<string>();
+        var routines = new List<Routine>();
+        bool stirred = false;
+        IEnumerator Stirrer()
+        {
+            log.Add("s0");
+            yield return null;
+            // Inside the pass: stop one already resumed and one still to come, and start enough
+            // routines that the running table has to grow.
+            log.Add("s1");
+            routines[0].Stop();     // r0
+            routines[4].Stop();     // r3
+            for (int i = 0; i < 40; i++)
+            {
+                host.StartRoutine(Forever(log, $"n{i}."));
+            }
+            stirred = true;
+            while (true)
+            {
+                log.Add("s");
+                yield return null;
+            }
+        }
+
+        for (int i = 0; i < 5; i++)
+        {
+            routines.Add(host.StartRoutine(Forever(log, $"r{i}.")));
+            if (i == 1)
+            {
+                routines.Add(host.StartRoutine(Stirrer()));
+            }
+        }
+        log.Clear();
+        world.Frame(TestWorld.Dt);
+
+        Assert.True(stirred);
+        string[] started = Enumerable.Range(0, 40).Select(i => $"n{i}.0").ToArray();
+        Assert.Equal(["r0.1", "r1.1", "s1", .. started, "s", "r2.1", "r4.1"], log);
+        Assert.True(routines[0].IsDone);
+        Assert.True(routines[4].IsDone);
+
+        log.Clear();
+        world.Frame(TestWorld.Dt);
+        string[] resumed = Enumerable.Range(0, 40).Select(i => $"n{i}.1").ToArray();
+        Assert.Equal(["r1.2", "s", "r2.2", "r4.2", .. resumed], log);
+        Assert.Equal(44, world.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void ARoutineStartedBeforeThePassWaitsForTheNextFrameAndOneStartedAfterItResumesThen()
+    {
+        using World world = TestWorld.Create();
+        var log = new List<string>();
+        var hooks = new SceneObject("hooks").AddComponent<FrameHooks>();
+        Host host = MakeHost();
+        host.StartRoutine(Forever(log, "old"));
+        world.Frame(TestWorld.Dt);
+        int frame = 0;
+        hooks.OnUpdate = () =>
+        {
+            if (frame == 0)
+            {
+                host.StartRoutine(Forever(log, "inUpdate"));
+            }
+        };
+        hooks.OnLateUpdate = () =>
+        {
+            if (frame++ == 0)
+            {
+                host.StartRoutine(Forever(log, "inLate"));
+            }
+        };
+        log.Clear();
+
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(["inUpdate0", "old2", "inLate0"], log);
+        log.Clear();
+        world.Frame(TestWorld.Dt);
+        Assert.Equal(["old3", "inUpdate1", "inLate1"], log);
+    }
+
+    [Fact]
+    public void ARoutineStoppedByItsOwnWaitConditionIsNeverResumed()
+    {
+        using World world = TestWorld.Create();
+        var log = new List<string>();
+        Routine? self = null;
+        IEnumerator Body()
+        {
+            log.Add("waits");
+            yield return new WaitUntil(() =>
+            {
+                self!.Stop();
+                return true;
+            });
+            log.Add("never");
+        }
+
+        self = MakeHost().StartRoutine(Body());
+        world.Frames(3);
+
+        Assert.Equal(["waits"], log);
+        Assert.True(self.IsDone);
     }
 }

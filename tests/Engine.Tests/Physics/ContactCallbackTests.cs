@@ -49,6 +49,51 @@ public sealed class ContactCallbackTests
     }
 
     [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ATriggerOnEitherSideNeverHoldsABodyUp(bool groundIsTrigger, bool bodyIsTrigger)
+    {
+        using World world = NewWorld();
+        BoxCollider2D ground = StaticBox("Ground", Vector2.Zero, new Vector2(4f, 1f), trigger: groundIsTrigger);
+        Rigidbody2D whale = Body("Whale", new Vector2(0f, 1.5f));
+        Box(whale.GameObject, new Vector2(0.5f, 0.5f), trigger: bodyIsTrigger);
+        var probe = whale.GameObject.AddComponent<ContactProbe>();
+
+        world.Steps(50);
+
+        Assert.Same(ground, Assert.Single(probe.Triggers));
+        Assert.Empty(probe.Collisions);
+        Assert.True(whale.Transform.Position.Y < -1f, "the whale fell through");
+        Assert.Equal(-9.81f * 50 * Step, whale.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void AColliderTurnedIntoATriggerLetsGoAndTurnedBackCatchesAgain()
+    {
+        using World world = NewWorld();
+        BoxCollider2D ground = StaticBox("Ground", Vector2.Zero, new Vector2(4f, 1f));
+        BoxCollider2D floor = StaticBox("Floor", new Vector2(0f, -3f), new Vector2(4f, 1f));
+        Rigidbody2D whale = Body("Whale", new Vector2(0f, 1.5f));
+        Box(whale.GameObject, new Vector2(0.5f, 0.5f));
+        var probe = whale.GameObject.AddComponent<ContactProbe>();
+        world.Steps(60);
+        Assert.Equal(0.75f, whale.Transform.Position.Y, 1);
+
+        ground.IsTrigger = true;
+        floor.IsTrigger = true;
+        world.Steps(20);
+        Assert.True(whale.Transform.Position.Y < 0f, "the whale fell into the ground");
+        floor.IsTrigger = false;
+        world.Steps(60);
+
+        Assert.Equal(-2.25f, whale.Transform.Position.Y, 1);
+        // The touch that went on across the switch to a trigger began nothing new.
+        Assert.Equal([ground, floor], probe.Collisions.Select(c => c.Collider));
+        Assert.Empty(probe.Triggers);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void ColliderOnAChildOfTheBodyIsHeardOnBothObjects(bool trigger)
