@@ -47,6 +47,9 @@ internal static class Program
         }
         DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
         DeploymentSettings.Current = settings;
+        // The save's key takes tenths of a second to derive: a worker does it while the back end, the
+        // title scene and the window open, and the launch's save load finds it ready.
+        LocalStorage.PrepareKey();
         string data = world.Application.DataPath;
         TimeProvider clock = world.Application.Time;
         using BackendClient backend = EmbeddedBackend.CreateClient(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
