@@ -229,7 +229,7 @@ internal static class LaunchBenchmark
         Task<double> keyReady = LocalStorage.PrepareKey().ContinueWith(_ => Now(), TaskScheduler.Default);
         MarkStep("settings read, save key started on a worker");
         TimeProvider time = world.Application.Time;
-        using BackendClient backend = EmbeddedBackend.CreateClient(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        using BackendClient backend = BackendClientFactory.Create(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
         BackendClient.Current = backend;
         SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, time);
         MarkStep("back-end client made");

@@ -52,7 +52,7 @@ internal static class Program
         LocalStorage.PrepareKey();
         string data = world.Application.DataPath;
         TimeProvider clock = world.Application.Time;
-        using BackendClient backend = EmbeddedBackend.CreateClient(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        using BackendClient backend = BackendClientFactory.Create(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
         BackendClient.Current = backend;
         SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, clock);
         GameScenes.Register();
