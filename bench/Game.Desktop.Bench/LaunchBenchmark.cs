@@ -12,7 +12,7 @@ namespace Game.Desktop.Bench;
 /// embedded back end. Each launch is a fresh process (this program in its "launch-once" mode), wired as
 /// the game's own program wires it; one more launch before them makes the player (guest, nickname) and
 /// is not counted. Each launch marks its steps: the program's entry, the world, the data folder, the
-/// settings, the back end's client, the back end's opening and the title scene, the window and the
+/// settings, the back end's client (it opens on a worker), the title scene, the window and the
 /// first world frame, the first drawing, then the title manager's steps as their log lines arrive; with
 /// each its time in the JIT (all threads) and its longest frame. The save's key is derived on a worker
 /// from the program's start, as the game does; when it was ready is shown beside the steps. After the
@@ -230,9 +230,10 @@ internal static class LaunchBenchmark
         MarkStep("settings read, save key started on a worker");
         TimeProvider time = world.Application.Time;
         using BackendClient backend = BackendClientFactory.Create(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
+        backend.BeginInitialize();
         BackendClient.Current = backend;
         SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, time);
-        MarkStep("back-end client made");
+        MarkStep("back-end client made, opening on a worker");
         int step = 0;
         world.Log.LineLogged += entry =>
         {
