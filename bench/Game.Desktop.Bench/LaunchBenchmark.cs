@@ -12,13 +12,18 @@ namespace Game.Desktop.Bench;
 /// embedded back end. Each launch is a fresh process (this program in its "launch-once" mode), wired as
 /// the game's own program wires it; one more launch before them makes the player (guest, nickname) and
 /// is not counted. Each launch marks its steps: the program's entry, the world, the data folder, the
-/// settings, the back end's client, the title scene, the first frame, then the title manager's steps as
-/// their log lines arrive. Beside them, the save store's key derivation and a cold read of the save.
+/// settings, the back end's client (it opens on a worker), the title scene, the window and the
+/// first world frame, the first drawing, then the title manager's steps as their log lines arrive; with
+/// each its time in the JIT (all threads) and its longest frame. The save's key is derived on a worker
+/// from the program's start, as the game does; when it was ready is shown beside the steps. After the
+/// launches: the key derivation alone, and this process's first save load without and with the key
+/// prepared.
 /// </summary>
 internal static class LaunchBenchmark
 {
     private const string GameName = "고래 점프";
     private const string MarkPrefix = "mark ";
+    private const string KeyReadyPrefix = "key ready ";
     private const string TapCaption = "화면을 터치하세요";
 
     // A new player's title screens, as the window tests play them.
@@ -33,6 +38,7 @@ internal static class LaunchBenchmark
     // The log line that ends each of the title manager's steps, in their order.
     private static readonly (string Start, string Step)[] s_logSteps =
     [
+        ("초기화 성공", "title scene built, back end opened"),
         ("=>[BE][GetUserData]", "token sign-in + local save load + server row"),
         ("[SaveDataLoader]", "merge"),
         ("=>[Leaderboard Fetch]", "leaderboard"),
@@ -60,31 +66,48 @@ internal static class LaunchBenchmark
         Launch(data, script);
 
         var order = new List<string>();
-        var samples = new Dictionary<string, List<double>>(StringComparer.Ordinal);
+        var samples = new Dictionary<string, (List<double> At, List<double> Jit, List<double> Frame)>(StringComparer.Ordinal);
+        var keyReady = new List<double>();
         for (int i = 0; i < launches; i++)
         {
-            foreach ((string step, double ms) in Launch(data, null))
+            (List<Mark> marks, double? ready) = Launch(data, null);
+            double jitBefore = 0;
+            foreach (Mark mark in marks)
             {
-                if (!samples.TryGetValue(step, out List<double>? list))
+                if (!samples.TryGetValue(mark.Step, out var lists))
                 {
-                    samples[step] = list = [];
-                    order.Add(step);
+                    samples[mark.Step] = lists = ([], [], []);
+                    order.Add(mark.Step);
                 }
-                list.Add(ms);
+                lists.At.Add(mark.Ms);
+                lists.Jit.Add(mark.JitMs - jitBefore);
+                lists.Frame.Add(mark.LongestFrameMs);
+                jitBefore = mark.JitMs;
+            }
+            if (ready is double r)
+            {
+                keyReady.Add(r);
             }
         }
 
         Console.WriteLine($"launch: a returning player, process start to the first frame of tap to start, {launches} launch(es), embedded back end");
-        Console.WriteLine("each step: ms since the process started when it ended (median, worst), and the median of its own length");
-        Console.WriteLine($"{"step",-46} {"at med",8} {"worst",8} {"own med",8}");
+        Console.WriteLine("each step: ms since the process started when it ended (median, worst), the median of its own length,");
+        Console.WriteLine("of the time the JIT spent in it (all threads) and of its longest frame (- : no frame drawn in it)");
+        Console.WriteLine($"{"step",-46} {"at med",8} {"worst",8} {"own med",8} {"jit",6} {"frame",6}");
         double before = 0;
         foreach (string step in order)
         {
-            double[] at = [.. samples[step].Order()];
+            (List<double> atList, List<double> jit, List<double> frame) = samples[step];
+            double[] at = [.. atList.Order()];
             double median = at[at.Length / 2];
-            Console.WriteLine($"{step,-46} {median,8:F1} {at[^1],8:F1} {median - before,8:F1}");
+            double longest = Median(frame);
+            string frameText = longest < 0 ? "-" : longest.ToString("F1", CultureInfo.InvariantCulture);
+            Console.WriteLine($"{step,-46} {median,8:F1} {at[^1],8:F1} {median - before,8:F1} {Median(jit),6:F1} {frameText,6}");
             before = median;
         }
+        Console.WriteLine(keyReady.Count == launches
+            ? $"save key, derived on a worker from the program's start: ready at {Median(keyReady):F1} ms (median), {keyReady.Max():F1} ms (worst)"
+            : $"save key: prepared in {keyReady.Count} of {launches} launch(es) only!");
 
         byte[] salt = RandomNumberGenerator.GetBytes(16);
         var derive = new List<double>();
@@ -102,10 +125,35 @@ internal static class LaunchBenchmark
         var read = Stopwatch.StartNew();
         SaveDataBundle? saved = LocalStorage.Load();
         Console.WriteLine($"the game's save load, first in this process (password file, key derivation, decryption, JSON): {read.Elapsed.TotalMilliseconds:F1} ms{(saved is null ? " (no save found!)" : "")}");
+
+        // A new store, as in a new process, but with the key prepared first as the game's launch does.
+        using var again = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(Path.Combine(folder, "again")) });
+        CopyFolder(data, again.Application.DataPath);
+        LocalStorage.PrepareKey().Wait();
+        read.Restart();
+        saved = LocalStorage.Load();
+        Console.WriteLine($"the same load with the key prepared on a worker beforehand (password file, decryption, JSON): {read.Elapsed.TotalMilliseconds:F1} ms{(saved is null ? " (no save found!)" : "")}");
     }
 
-    // Runs one launch in a new process and returns its marks.
-    private static List<(string Step, double Ms)> Launch(string data, string? script)
+    private static double Median(List<double> values)
+    {
+        double[] sorted = [.. values.Order()];
+        return sorted[sorted.Length / 2];
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+    }
+
+    private readonly record struct Mark(string Step, double Ms, double JitMs, double LongestFrameMs);
+
+    // Runs one launch in a new process and returns its marks and when the save's key was ready.
+    private static (List<Mark> Marks, double? KeyReady) Launch(string data, string? script)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!)
         {
@@ -125,7 +173,8 @@ internal static class LaunchBenchmark
         }
         using Process process = Process.Start(start)!;
         Task<string> error = process.StandardError.ReadToEndAsync();
-        var marks = new List<(string, double)>();
+        var marks = new List<Mark>();
+        double? keyReady = null;
         string? line;
         var output = new List<string>();
         while ((line = process.StandardOutput.ReadLine()) != null)
@@ -133,25 +182,37 @@ internal static class LaunchBenchmark
             output.Add(line);
             if (line.StartsWith(MarkPrefix, StringComparison.Ordinal))
             {
-                int tab = line.LastIndexOf('\t');
-                marks.Add((line[MarkPrefix.Length..tab], double.Parse(line[(tab + 1)..], CultureInfo.InvariantCulture)));
+                string[] fields = line[MarkPrefix.Length..].Split('\t');
+                marks.Add(new Mark(fields[0], Number(fields[1]), Number(fields[2]), Number(fields[3])));
+            }
+            else if (line.StartsWith(KeyReadyPrefix, StringComparison.Ordinal))
+            {
+                keyReady = Number(line[KeyReadyPrefix.Length..]);
             }
         }
         process.WaitForExit();
-        if (process.ExitCode != 0 || marks.Count == 0 || marks[^1].Item1 != "first frame of tap to start")
+        if (process.ExitCode != 0 || marks.Count == 0 || marks[^1].Step != "first frame of tap to start")
         {
             throw new InvalidOperationException($"the launch failed (exit code {process.ExitCode}):\n{string.Join('\n', output)}\n{error.Result}");
         }
-        return marks;
+        return (marks, keyReady);
     }
+
+    private static double Number(string text) => double.Parse(text, CultureInfo.InvariantCulture);
 
     /// <summary>One launch, wired as the game's program wires it; prints its marks and quits on the first frame of tap to start.</summary>
     public static int Once(string data, string? script)
     {
         double started = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         var clock = Stopwatch.StartNew();
-        var marks = new List<(string, double)> { ("program entered", started) };
-        void Mark(string step) => marks.Add((step, started + clock.Elapsed.TotalMilliseconds));
+        double Now() => started + clock.Elapsed.TotalMilliseconds;
+        var marks = new List<Mark> { new("program entered", started, JitMs(), -1) };
+        double longestFrame = -1;
+        void MarkStep(string step)
+        {
+            marks.Add(new Mark(step, Now(), JitMs(), longestFrame));
+            longestFrame = -1;
+        }
 
         var args = new List<string> { "--data-dir", data, "--frames", "1200" };
         if (script != null)
@@ -160,36 +221,43 @@ internal static class LaunchBenchmark
         }
         HostOptions options = HostOptions.Parse([.. args], HostVariables.None);
         using World world = DesktopHost.CreateWorld(options, GameName);
-        Mark("world made");
+        MarkStep("world made");
         ((DesktopApplication)world.Application).PrepareDataPath();
-        Mark("data folder checked");
+        MarkStep("data folder checked");
         DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
         DeploymentSettings.Current = settings;
-        Mark("settings read");
+        Task<double> keyReady = LocalStorage.PrepareKey().ContinueWith(_ => Now(), TaskScheduler.Default);
+        MarkStep("settings read, save key started on a worker");
         TimeProvider time = world.Application.Time;
-        using BackendClient backend = EmbeddedBackend.CreateClient(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        using BackendClient backend = BackendClientFactory.Create(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
+        backend.BeginInitialize();
         BackendClient.Current = backend;
         SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, time);
-        Mark("back-end client made");
+        MarkStep("back-end client made, opening on a worker");
         int step = 0;
         world.Log.LineLogged += entry =>
         {
             if (step < s_logSteps.Length && entry.Message.StartsWith(s_logSteps[step].Start, StringComparison.Ordinal))
             {
-                Mark(s_logSteps[step++].Step);
+                MarkStep(s_logSteps[step++].Step);
             }
         };
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
-        Mark("title scene loaded");
+        MarkStep("title scene loaded");
 
         var items = new List<UiDrawItem>();
         bool tapShown = false;
+        double frameEnded = -1;
         // The bench reads the draw list itself to see when the tap caption shows.
         var host = new DesktopHost(world, options, GameName)
         {
             UiDrawOverride = () =>
             {
+                if (frameEnded < 0)
+                {
+                    MarkStep("window open, fonts read, first world frame");
+                }
                 UiSystem.Of(world).CollectDrawItems(items);
                 tapShown = items.Exists(static i => i.Kind == UiDrawKind.Text && i.Text == TapCaption);
                 return items;
@@ -197,21 +265,30 @@ internal static class LaunchBenchmark
         };
         host.FrameDrawn += frame =>
         {
+            double now = Now();
+            if (frameEnded >= 0)
+            {
+                longestFrame = Math.Max(longestFrame, now - frameEnded);
+            }
+            frameEnded = now;
             if (frame == 1)
             {
-                Mark("window open, first frame drawn");
+                MarkStep("first frame drawn");
             }
             if (tapShown)
             {
-                Mark("first frame of tap to start");
+                MarkStep("first frame of tap to start");
                 world.Quit();
             }
         };
         int code = host.Run();
-        foreach ((string name, double ms) in marks)
+        foreach (Mark mark in marks)
         {
-            Console.WriteLine(FormattableString.Invariant($"{MarkPrefix}{name}\t{ms:F1}"));
+            Console.WriteLine(FormattableString.Invariant($"{MarkPrefix}{mark.Step}\t{mark.Ms:F1}\t{mark.JitMs:F1}\t{mark.LongestFrameMs:F1}"));
         }
+        Console.WriteLine(FormattableString.Invariant($"{KeyReadyPrefix}{keyReady.Result:F1}"));
         return code;
     }
+
+    private static double JitMs() => System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds;
 }

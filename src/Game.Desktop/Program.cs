@@ -47,9 +47,13 @@ internal static class Program
         }
         DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
         DeploymentSettings.Current = settings;
+        // The save's key takes tenths of a second to derive, and the embedded back end opens its database:
+        // workers do both while the title scene and the window open, and the launch finds them ready.
+        LocalStorage.PrepareKey();
         string data = world.Application.DataPath;
         TimeProvider clock = world.Application.Time;
-        using BackendClient backend = EmbeddedBackend.CreateClient(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
+        using BackendClient backend = BackendClientFactory.Create(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
+        backend.BeginInitialize();
         BackendClient.Current = backend;
         SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, clock);
         GameScenes.Register();

@@ -86,4 +86,23 @@ public sealed class LaunchErrorTests : IDisposable
         Assert.Contains(outcome.ErrorLines, l => l.StartsWith("[Error] Window: could not open a window: DISPLAY is not set.", StringComparison.Ordinal));
         Assert.DoesNotContain(outcome.ErrorLines, l => l.Contains("Unhandled exception", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("", true, null)]
+    [InlineData("http://127.0.0.1:9", false, null)]
+    [InlineData("not an address", true, "[Error] [Backend] The back-end address is not an http or https URL; the embedded back end is used")]
+    public void TheBackEndIsTheServerTheSettingsNameElseTheEmbeddedOne(string backendUrl, bool embedded, string? line)
+    {
+        string data = Path.Combine(_dir, "data");
+
+        // No display: the title scene, which opens the back end, loads before the window is tried.
+        Outcome outcome = Launch(["--data-dir", data, "--frames", "1"], new Dictionary<string, string> { ["WHALE_BACKEND_URL"] = backendUrl });
+
+        Assert.Equal(DesktopHost.ExitNoWindow, outcome.ExitCode);
+        Assert.Equal(embedded, File.Exists(Path.Combine(data, "backend.db")));
+        if (line is not null)
+        {
+            Assert.Contains(line, outcome.ErrorLines);
+        }
+    }
 }

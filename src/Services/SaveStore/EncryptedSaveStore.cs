@@ -26,7 +26,7 @@ namespace Services;
 /// A write goes to "name.tmp" in the same folder, is flushed to disk and then renamed over the old file,
 /// so a crash in the middle leaves the old file or the new one, never a torn one. A write never replaces
 /// a file it cannot read: that file is first moved aside (<see cref="MoveAside"/>).
-/// Meant for the main thread; one instance per folder.
+/// Meant for the main thread (<see cref="PrepareKey"/> works on a worker); one instance per folder.
 /// </remarks>
 public sealed class EncryptedSaveStore
 {
@@ -57,8 +57,9 @@ public sealed class EncryptedSaveStore
     private readonly TimeProvider _time;
 
     // The derivation is slow on purpose (tenths of a second); one file is read and rewritten under the
-    // same salt for the whole session, so the last key is kept.
+    // same salt for the whole session, so the last key is kept. PrepareKey's worker may set it too.
     private DerivedKey? _lastKey;
+    private int _derivations;
 
     public EncryptedSaveStore(string folder, int iterations = DefaultIterations, TimeProvider? time = null)
     {
@@ -78,6 +79,9 @@ public sealed class EncryptedSaveStore
 
     /// <summary>The PBKDF2 iteration count of new files; a file is read with the count in its header.</summary>
     public int Iterations { get; }
+
+    /// <summary>How many keys were derived; tests count them.</summary>
+    internal int Derivations => Volatile.Read(ref _derivations);
 
     /// <summary>Opens the temporary file of a write; tests replace it to fail a write part-way (a full disk).</summary>
     internal Func<string, Stream> OpenTempFile { get; set; }
@@ -122,6 +126,31 @@ public sealed class EncryptedSaveStore
         entries[key] = value;
         byte[] bytes = Encrypt(entries, password, salt);
         WriteAtomically(fileName, path, bytes);
+    }
+
+    /// <summary>
+    /// Starts deriving the key of the file's salt and iteration count on a worker, so that the next
+    /// <see cref="Read"/> or <see cref="Write"/> under <paramref name="password"/> finds it ready, or waits
+    /// for it instead of deriving it again. A file that is missing or cannot be read is left for that call
+    /// to report: the task then ends having done nothing.
+    /// </summary>
+    public Task PrepareKey(string fileName, string password)
+    {
+        ValidateFileName(fileName);
+        ArgumentException.ThrowIfNullOrEmpty(password);
+        return Task.Run(() =>
+        {
+            FileHeader header;
+            try
+            {
+                header = ParseHeader(fileName, ReadAllBytes(fileName));
+            }
+            catch (SaveStoreException)
+            {
+                return;
+            }
+            DeriveKey(password, header.Salt, header.Iterations);
+        });
     }
 
     /// <summary>
@@ -263,14 +292,24 @@ public sealed class EncryptedSaveStore
 
     private byte[] DeriveKey(string password, byte[] salt, int iterations)
     {
-        DerivedKey? last = _lastKey;
-        if (last is not null && last.Iterations == iterations && last.Password == password && last.Salt.AsSpan().SequenceEqual(salt))
+        DerivedKey? last = Volatile.Read(ref _lastKey);
+        while (last is null || !last.IsFor(password, salt, iterations))
+        {
+            // Installed before it is derived, so that a second caller waits for this derivation.
+            var made = new DerivedKey(password, (byte[])salt.Clone(), iterations, this);
+            DerivedKey? seen = Interlocked.CompareExchange(ref _lastKey, made, last);
+            last = seen == last ? made : seen;
+        }
+        try
         {
             return last.Key;
         }
-        byte[] key = Rfc2898DeriveBytes.Pbkdf2(password, salt, iterations, HashAlgorithmName.SHA256, KeySize);
-        _lastKey = new DerivedKey(password, (byte[])salt.Clone(), iterations, key);
-        return key;
+        catch
+        {
+            // Not kept: the next call derives again instead of meeting the same failure.
+            Interlocked.CompareExchange(ref _lastKey, null, last);
+            throw;
+        }
     }
 
     private void WriteAtomically(string fileName, string path, byte[] bytes)
@@ -347,5 +386,29 @@ public sealed class EncryptedSaveStore
 
     private readonly record struct FileHeader(int Iterations, byte[] Salt);
 
-    private sealed record DerivedKey(string Password, byte[] Salt, int Iterations, byte[] Key);
+    private sealed class DerivedKey
+    {
+        private readonly string _password;
+        private readonly byte[] _salt;
+        private readonly int _iterations;
+        private readonly Lazy<byte[]> _key;
+
+        public DerivedKey(string password, byte[] salt, int iterations, EncryptedSaveStore store)
+        {
+            _password = password;
+            _salt = salt;
+            _iterations = iterations;
+            // The first caller derives; a caller that comes while it does waits for its key.
+            _key = new Lazy<byte[]>(() =>
+            {
+                Interlocked.Increment(ref store._derivations);
+                return Rfc2898DeriveBytes.Pbkdf2(_password, _salt, _iterations, HashAlgorithmName.SHA256, KeySize);
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        public byte[] Key => _key.Value;
+
+        public bool IsFor(string password, byte[] salt, int iterations) =>
+            iterations == _iterations && password == _password && _salt.AsSpan().SequenceEqual(salt);
+    }
 }

@@ -68,6 +68,24 @@ public sealed class LocalStorageTests : IDisposable
         Assert.DoesNotContain(password, File.ReadAllText(Path.Combine(_world.DataPath, Assert.Single(_world.DataFiles(), f => f.Contains("unreadable")))));
     }
 
+    [Fact]
+    public async Task TheLaunchsKeyPreparationNeedsASaveAndLeavesAnUnreadableOneToTheLoad()
+    {
+        // A first launch: nothing to prepare, and no password is made before a save needs one.
+        await LocalStorage.PrepareKey();
+        Assert.DoesNotContain(SavePasswordProvider.FileName, _world.DataFiles());
+
+        _world.World.ExpectError("[SaveDataLoader] ");
+        LocalStorage.Save(SampleBundle());
+        File.WriteAllBytes(SaveFile, File.ReadAllBytes(SaveFile)[..20]);
+        await LocalStorage.PrepareKey();
+        Assert.Equal(0, _world.Log.Count(LogLevel.Error));
+        Assert.True(File.Exists(SaveFile));
+
+        Assert.Null(LocalStorage.Load());
+        Assert.Single(_world.DataFiles(), static f => f.StartsWith(FileName + ".unreadable-", StringComparison.Ordinal));
+    }
+
     public static TheoryData<string, string> UnreadableFiles => new()
     {
         { "truncated", "truncated" },

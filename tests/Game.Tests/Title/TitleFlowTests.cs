@@ -224,9 +224,14 @@ public sealed class TitleFlowTests : IDisposable
         Launch();
         Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
         UILoginSelect.Instance!.OnClickGuest();
-        _test.RunUntil(() => false, 60);
+        // The server clock's request is out and its time-out runs on the fake clock: no real time passes.
+        Assert.True(_test.RunUntil(() => _test.Backend.Faults.Held == 1));
+        _test.Clock.Advance(_test.Backend.Client.Timeout - TimeSpan.FromTicks(1));
+        _test.Frame();
+        Assert.Equal(1, _test.Backend.Faults.Held);
+        Assert.False(MessageOpen);
 
-        _test.Clock.Advance(TimeSpan.FromSeconds(30));
+        _test.Clock.Advance(TimeSpan.FromTicks(1));
 
         Assert.True(_test.RunUntil(() => MessageOpen));
         UIMessage.Instance!.OnClickYes();

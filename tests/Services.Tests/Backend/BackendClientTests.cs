@@ -145,6 +145,22 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal((false, "503", "service unavailable"), (login.IsSuccess, login.StatusCode, login.Message));
     }
 
+    [Theory]
+    [InlineData(false, "200", "201")]
+    [InlineData(true, "503", "503")]
+    public void An_opening_begun_on_a_worker_is_the_one_Initialize_waits_for_and_answers_with(bool fails, string initStatus, string loginStatus)
+    {
+        using var other = new TempFolder();
+        using BackendClient early = EmbeddedBackend.CreateClient(other.Path, _time, faults: new BackendFaults { InitializeFails = fails });
+
+        early.BeginInitialize();
+        early.BeginInitialize();
+        BackendReturnObject init = early.Initialize();
+
+        Assert.Equal((!fails, initStatus), (init.IsSuccess, init.StatusCode));
+        Assert.Equal(loginStatus, Await(early.GuestLogin).StatusCode);
+    }
+
     [Fact]
     public void A_corrupt_database_is_kept_and_the_game_goes_on_offline()
     {

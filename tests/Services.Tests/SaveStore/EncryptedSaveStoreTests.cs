@@ -99,33 +99,7 @@ public sealed class EncryptedSaveStoreTests : IDisposable
     [MemberData(nameof(DamagedFiles))]
     public void ADamagedFileFailsWithItsReasonAndNamesTheFileButNotThePassword(string damage, SaveStoreFailure expected)
     {
-        EncryptedSaveStore store = NewStore();
-        store.Write(File, "playerData", "progress", Password);
-        string path = PathOf(File);
-        byte[] bytes = System.IO.File.ReadAllBytes(path);
-        string password = Password;
-        switch (damage)
-        {
-            case "empty": bytes = []; break;
-            case "header only": bytes = bytes[..EncryptedSaveStore.HeaderSize]; break;
-            case "last byte cut": bytes = bytes[..^1]; break;
-            case "ciphertext byte flipped": bytes[EncryptedSaveStore.HeaderSize + 2] ^= 0x01; break;
-            case "tag byte flipped": bytes[^1] ^= 0x80; break;
-            case "salt byte flipped": bytes[9] ^= 0x01; break;
-            case "iteration count changed": BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(5, 4), FastIterations + 1); break;
-            case "another password": password = "another-password-0000"; break;
-            case "not a save file": bytes[0] = (byte)'X'; break;
-            case "unknown version": bytes[4] = 2; break;
-            case "absurd iteration count": BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(5, 4), uint.MaxValue); break;
-            case "entries not json":
-                bytes = [];
-                WriteByLayout(path, "playerData=progress"u8.ToArray(), RandomNumberGenerator.GetBytes(16), FastIterations, Password);
-                break;
-        }
-        if (bytes.Length > 0 || damage == "empty")
-        {
-            System.IO.File.WriteAllBytes(path, bytes);
-        }
+        string password = WriteDamaged(damage);
 
         SaveStoreException ex = Assert.Throws<SaveStoreException>(() => NewStore().Read(File, "playerData", password));
 
@@ -134,6 +108,54 @@ public sealed class EncryptedSaveStoreTests : IDisposable
         Assert.Equal(File, ex.FileName);
         Assert.Contains(File, ex.Message);
         Assert.DoesNotContain(password, ex.Message);
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedFiles))]
+    public async Task PreparingTheKeyOfADamagedFileLeavesItAndItsFailureToTheRead(string damage, SaveStoreFailure expected)
+    {
+        string password = WriteDamaged(damage);
+        byte[] before = System.IO.File.ReadAllBytes(PathOf(File));
+        EncryptedSaveStore store = NewStore();
+
+        await store.PrepareKey(File, password);
+
+        Assert.Equal(before, System.IO.File.ReadAllBytes(PathOf(File)));
+        Assert.Equal([File], _folder.FileNames());
+        Assert.Equal(expected, Assert.Throws<SaveStoreException>(() => store.Read(File, "playerData", password)).Failure);
+    }
+
+    [Fact]
+    public async Task APreparedKeyServesTheNextReadAndWriteAndAReadThatComesMeanwhileWaitsForIt()
+    {
+        // Slow enough that the read usually comes while the worker derives.
+        const int iterations = 200_000;
+        NewStore(iterations).Write(File, "playerData", "progress", Password);
+        EncryptedSaveStore store = NewStore(iterations);
+
+        Task prepared = store.PrepareKey(File, Password);
+        Assert.Equal("progress", store.Read(File, "playerData", Password));
+        await prepared;
+        store.Write(File, "playerData", "more", Password);
+        Assert.Equal(1, store.Derivations);
+
+        // A key prepared under another password does not stand in for the right one.
+        await store.PrepareKey(File, "another-password-0000");
+        Assert.Equal("more", store.Read(File, "playerData", Password));
+        Assert.Equal(3, store.Derivations);
+    }
+
+    [Fact]
+    public async Task PreparingTheKeyOfAMissingFileOrAFolderDoesNothing()
+    {
+        EncryptedSaveStore store = NewStore();
+        await store.PrepareKey(File, Password);
+        Directory.CreateDirectory(PathOf("folder.es3"));
+        await store.PrepareKey("folder.es3", Password);
+
+        Assert.Equal(0, store.Derivations);
+        Assert.Empty(_folder.FileNames());
+        Assert.Throws<ArgumentException>(() => { _ = store.PrepareKey("../" + File, Password); });
     }
 
     [Fact]
@@ -267,6 +289,38 @@ public sealed class EncryptedSaveStoreTests : IDisposable
         Assert.Equal((uint)EncryptedSaveStore.DefaultIterations, BinaryPrimitives.ReadUInt32BigEndian(raw.AsSpan(5, 4)));
         Assert.Throws<ArgumentException>(() => store.Exists("../" + File));
         Assert.Throws<ArgumentOutOfRangeException>(() => new EncryptedSaveStore(_folder.Path, iterations: 10));
+    }
+
+    // Writes the save under Password and damages it as named; returns the password to read it with.
+    private string WriteDamaged(string damage)
+    {
+        NewStore().Write(File, "playerData", "progress", Password);
+        string path = PathOf(File);
+        byte[] bytes = System.IO.File.ReadAllBytes(path);
+        string password = Password;
+        switch (damage)
+        {
+            case "empty": bytes = []; break;
+            case "header only": bytes = bytes[..EncryptedSaveStore.HeaderSize]; break;
+            case "last byte cut": bytes = bytes[..^1]; break;
+            case "ciphertext byte flipped": bytes[EncryptedSaveStore.HeaderSize + 2] ^= 0x01; break;
+            case "tag byte flipped": bytes[^1] ^= 0x80; break;
+            case "salt byte flipped": bytes[9] ^= 0x01; break;
+            case "iteration count changed": BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(5, 4), FastIterations + 1); break;
+            case "another password": password = "another-password-0000"; break;
+            case "not a save file": bytes[0] = (byte)'X'; break;
+            case "unknown version": bytes[4] = 2; break;
+            case "absurd iteration count": BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(5, 4), uint.MaxValue); break;
+            case "entries not json":
+                bytes = [];
+                WriteByLayout(path, "playerData=progress"u8.ToArray(), RandomNumberGenerator.GetBytes(16), FastIterations, Password);
+                break;
+        }
+        if (bytes.Length > 0 || damage == "empty")
+        {
+            System.IO.File.WriteAllBytes(path, bytes);
+        }
+        return password;
     }
 
     // Writes a file by the layout the store documents, without the store's code.

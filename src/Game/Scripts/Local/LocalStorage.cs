@@ -6,7 +6,7 @@ namespace Game;
 
 /// <summary>
 /// The player's save on the device: the JSON text of a <see cref="SaveDataBundle"/> under one key of one
-/// encrypted file in the data folder. Main thread only; both operations finish before they return.
+/// encrypted file in the data folder. Main thread only; Load and Save finish before they return.
 /// </summary>
 public static class LocalStorage
 {
@@ -33,6 +33,24 @@ public static class LocalStorage
 
     // The deployment's password setting, or the one kept in the data folder; never logged.
     private static string encryptionKey => SavePasswordProvider.GetPassword(Store.Folder, DeploymentSettings.Current);
+
+    /// <summary>
+    /// Starts deriving the save's key on a worker, so that the launch's <see cref="Load"/> finds it ready
+    /// instead of spending tenths of a second on the main thread; call it as early as the data folder and
+    /// the settings are known. Does nothing without a save. What goes wrong is left for the load to report.
+    /// </summary>
+    public static Task PrepareKey()
+    {
+        try
+        {
+            EncryptedSaveStore store = Store;
+            return store.Exists(saveFileName) ? store.PrepareKey(saveFileName, encryptionKey) : Task.CompletedTask;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return Task.CompletedTask;
+        }
+    }
 
     /// <summary>
     /// The stored bundle; none when there is no file, and none after an error line when it cannot be read.

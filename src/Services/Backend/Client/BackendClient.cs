@@ -22,7 +22,9 @@ public sealed partial class BackendClient : IDisposable
     private readonly ILogger _log;
     private readonly Channel<Job> _jobs = Channel.CreateUnbounded<Job>(new UnboundedChannelOptions { SingleReader = true });
     private readonly Task _worker;
+    private readonly Lock _openGate = new();
     private volatile Session? _session;
+    private Task<BackendAnswer>? _opening;
     private int _pending;
 
     public BackendClient(IBackendTransport transport, DeviceCredentialStore credentials, TimeProvider time, TimeSpan timeout, ILogger? logger = null)
@@ -55,20 +57,44 @@ public sealed partial class BackendClient : IDisposable
     /// <summary>The signed-in account's id on the service.</summary>
     public string? GamerInDate => _session?.GamerInDate;
 
-    /// <summary>Opens the service, synchronously. A failure leaves every later request failing.</summary>
+    /// <summary>
+    /// Opens the service, synchronously. A failure leaves every later request failing. After
+    /// <see cref="BeginInitialize"/>, waits for that opening and answers with its outcome.
+    /// </summary>
     public BackendReturnObject Initialize()
     {
-        BackendAnswer answer;
+        Task<BackendAnswer>? opening;
+        lock (_openGate)
+        {
+            opening = _opening;
+            _opening = null;
+        }
+        return ToReturnObject(opening?.GetAwaiter().GetResult() ?? Open());
+    }
+
+    /// <summary>
+    /// Starts opening the service on a worker (the embedded one opens its database file), so that the
+    /// launch's <see cref="Initialize"/> finds it open; a second call before that does nothing.
+    /// </summary>
+    public void BeginInitialize()
+    {
+        lock (_openGate)
+        {
+            _opening ??= Task.Run(Open);
+        }
+    }
+
+    private BackendAnswer Open()
+    {
         try
         {
-            answer = _transport.Initialize();
+            return _transport.Initialize();
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BackendStorageException)
         {
             _log.LogError("The back end could not start: {Reason}", ex.Message);
-            answer = new BackendAnswer(503, BackendMessages.ServiceUnavailable);
+            return new BackendAnswer(503, BackendMessages.ServiceUnavailable);
         }
-        return ToReturnObject(answer);
     }
 
     public void LoginWithTheBackendToken(Action<BackendReturnObject>? onAnswer) => Enqueue(
@@ -137,6 +163,13 @@ public sealed partial class BackendClient : IDisposable
     public void Dispose()
     {
         _jobs.Writer.TryComplete();
+        Task<BackendAnswer>? opening;
+        lock (_openGate)
+        {
+            opening = _opening;
+        }
+        // What an opening still under way opens is closed with the rest.
+        opening?.ContinueWith(static _ => { }, TaskScheduler.Default).Wait();
         _transport.Dispose();
     }
 

@@ -13,6 +13,7 @@ public sealed class BackendFaults
     private readonly Dictionary<BackendOperation, BackendAnswer> _answers = new();
     private readonly HashSet<BackendOperation> _silent = new();
     private TimeSpan _latency;
+    private int _held;
 
     public TimeSpan Latency
     {
@@ -32,6 +33,12 @@ public sealed class BackendFaults
             }
         }
     }
+
+    /// <summary>
+    /// Requests of an operation set to <see cref="NoAnswer"/> that are out now: for each, the client's
+    /// time-out has started on its clock, so a test can move that clock past it.
+    /// </summary>
+    public int Held => Volatile.Read(ref _held);
 
     public volatile bool Unreachable;
 
@@ -70,6 +77,10 @@ public sealed class BackendFaults
         InitializeFails = false;
         UnreadableUtcTime = false;
     }
+
+    internal void Hold() => Interlocked.Increment(ref _held);
+
+    internal void Release() => Interlocked.Decrement(ref _held);
 
     internal (TimeSpan Latency, bool Silent, BackendAnswer? Answer) For(BackendOperation operation)
     {

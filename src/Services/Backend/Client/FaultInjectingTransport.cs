@@ -19,7 +19,15 @@ public sealed class FaultInjectingTransport(IBackendTransport inner, BackendFaul
         }
         if (silent)
         {
-            await Task.Delay(Timeout.InfiniteTimeSpan, time, cancellation).ConfigureAwait(false);
+            faults.Hold();
+            try
+            {
+                await Task.Delay(Timeout.InfiniteTimeSpan, time, cancellation).ConfigureAwait(false);
+            }
+            finally
+            {
+                faults.Release();
+            }
         }
         if (faults.Unreachable)
         {
