@@ -31,8 +31,6 @@ internal static class Program
             Console.WriteLine(HostOptions.Usage(Variables));
             return 0;
         }
-        // The game's code compiles in the background while the window opens and the title shows.
-        GameWarmup.Start();
         using World world = DesktopHost.CreateWorld(options, GameName);
         try
         {

@@ -4,10 +4,11 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The game's code compiled in the background from the start of the program (<see cref="CodeWarmup"/>),
-/// and the save records' JSON set up, so that the first run, the first collision and the first result
-/// do not wait for the compiler on the frames that show them. The host program starts it once, before
-/// the title; a later call returns the same task.
+/// The game's code compiled in the background (<see cref="CodeWarmup"/>), and the save records' JSON and
+/// the rotations' maths set up, so that the first run, the first collision and the first result do not
+/// wait for the compiler on the frames that show them. The title starts it once it only waits for the
+/// tap (a launch is not slowed by it, and the player's tap comes a good while before the first run);
+/// a later call returns the same task.
 /// </summary>
 public static class GameWarmup
 {
@@ -23,6 +24,18 @@ public static class GameWarmup
         typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
         typeof(Services.EncryptedSaveStore).Assembly,
     ];
+
+    /// <summary>The warm-up once started (the number of methods compiled); none before.</summary>
+    public static Task<int>? Started
+    {
+        get
+        {
+            lock (s_gate)
+            {
+                return s_started;
+            }
+        }
+    }
 
     public static Task<int> Start()
     {
