@@ -12,7 +12,7 @@ namespace Game.Desktop.Bench;
 /// result and a retry. Every frame's wall time (from one drawn frame to the next) and the main
 /// thread's CPU time in it go to the screen the frame showed; each screen prints the median, the
 /// 99th percentile and the worst frame, and every frame over 20 ms is listed with the glyphs
-/// rasterised, the collections and the methods compiled in it.
+/// rasterised, the collections and the methods the main thread compiled in it.
 /// </summary>
 internal static class PaceBenchmark
 {
@@ -62,12 +62,14 @@ internal static class PaceBenchmark
         ("다시하기", "result"),
     ];
 
-    public static void Run(int rounds)
+    /// <param name="frameLog">A file to write every frame's end (UTC ticks), number, screen, wall and CPU ms to, for <see cref="PaceTrace"/>.</param>
+    public static void Run(int rounds, string? frameLog = null)
     {
         string folder = Directory.CreateTempSubdirectory("whale-pace").FullName;
         try
         {
-            Measure(folder, Math.Max(1, rounds));
+            using StreamWriter? frames = frameLog is null ? null : new StreamWriter(frameLog);
+            Measure(folder, Math.Max(1, rounds), frames);
         }
         finally
         {
@@ -75,7 +77,7 @@ internal static class PaceBenchmark
         }
     }
 
-    private static void Measure(string folder, int rounds)
+    private static void Measure(string folder, int rounds, StreamWriter? frameLog)
     {
         string script = Path.Combine(folder, "input.txt");
         var lines = new List<string>(s_title);
@@ -127,7 +129,8 @@ internal static class PaceBenchmark
             double cpu = ThreadClock.Milliseconds() - cpuBefore;
             long glyphs = Glyphs(host);
             int gcs = GC.CollectionCount(0);
-            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount();
+            long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            frameLog?.WriteLine(FormattableString.Invariant($"{DateTime.UtcNow.Ticks}\t{frame}\t{screen}\t{wall:F2}\t{cpu:F2}"));
             // The title screens and the game scene's first frames (loading, compiling) are not what is paced here.
             if (frame > TitleFrames + 2)
             {
@@ -149,6 +152,15 @@ internal static class PaceBenchmark
             cpuBefore = ThreadClock.Milliseconds();
             clock.Restart();
         };
+        // The title starts the code warm-up once it waits for the tap: when it started and by which frame it was done.
+        int warmStartedAt = 0;
+        int warmDoneBy = 0;
+        host.FrameDrawn += frame =>
+        {
+            Task<int>? warmup = GameWarmup.Started;
+            warmStartedAt = warmStartedAt == 0 && warmup is not null ? frame : warmStartedAt;
+            warmDoneBy = warmDoneBy == 0 && warmup is { IsCompleted: true } ? frame : warmDoneBy;
+        };
         host.Run();
 
         Console.WriteLine($"pace: the game in its window, {rounds} round(s), {frames} frames at 60 per second");
@@ -164,6 +176,9 @@ internal static class PaceBenchmark
         }
         Print("all", allWall, allCpu);
         Console.WriteLine($"glyphs rasterised: {glyphsBefore} in {rasteriseMs:F1} ms ({rasteriseMs / Math.Max(1, glyphsBefore):F3} ms a glyph); frames over {SlowFrameMs} ms (or over {SlowFrameMs / 4} ms of CPU): {slow.Count}");
+        Console.WriteLine(GameWarmup.Started is { IsCompletedSuccessfully: true } warmed
+            ? $"code warm-up: {warmed.Result} methods compiled in the background from frame {warmStartedAt} (tap to start), done by frame {warmDoneBy}"
+            : "code warm-up: not done when the bench ended");
         slow.ForEach(Console.WriteLine);
     }
 

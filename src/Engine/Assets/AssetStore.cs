@@ -43,6 +43,10 @@ internal sealed class AssetStore
             _world.Log.Error($"Resources: the builder of '{path}' returned an object made outside the template.");
             root = null;
         }
+        if (root is not null)
+        {
+            CopyPlan.PrepareInBackground(root);
+        }
         _templates[path] = root;
         return root;
     }

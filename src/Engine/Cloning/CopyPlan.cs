@@ -25,6 +25,12 @@ internal sealed class CopyPlan
         _copy = Compile(type, fields, nullDelegates);
         _create = create;
         FieldCount = fields.Length;
+        // Machine code now rather than at the first call, so that a plan made ahead leaves nothing to the copy's frame.
+        RuntimeHelpers.PrepareDelegate(_copy);
+        if (_create is not null)
+        {
+            RuntimeHelpers.PrepareDelegate(_create);
+        }
     }
 
     public int FieldCount { get; }
@@ -38,6 +44,46 @@ internal sealed class CopyPlan
         new CopyPlan(t, AllFields(t), nullDelegates: true, create: null));
 
     public void Copy(object source, object target, CloneContext context) => _copy(source, target, context);
+
+    /// <summary>
+    /// Makes, on a pool thread, the plans that a copy of the hierarchy will need and that are not made yet
+    /// (a new template's), so that its first copy does not compile them on the frame that makes it.
+    /// </summary>
+    public static void PrepareInBackground(SceneObject root)
+    {
+        List<Component> components = root.GetComponentsInChildren<Component>(includeInactive: true);
+        var types = new List<Type>();
+        foreach (Component component in components)
+        {
+            Type type = component.GetType();
+            if (!HasPlan(type) && !types.Contains(type))
+            {
+                types.Add(type);
+            }
+        }
+        if (types.Count > 0)
+        {
+            ThreadPool.QueueUserWorkItem(static types => MakeAhead(types), types, preferLocal: false);
+        }
+    }
+
+    /// <summary>True once the plan of the component type has been made.</summary>
+    internal static bool HasPlan(Type type) => s_components.ContainsKey(type);
+
+    private static void MakeAhead(List<Type> types)
+    {
+        foreach (Type type in types)
+        {
+            try
+            {
+                ForComponent(type);
+            }
+            catch (Exception)
+            {
+                // Made ahead only to save time: a plan that fails here fails again at the copy, which reports it.
+            }
+        }
+    }
 
     /// <summary>A new component of the plan's type, made by its parameterless constructor.</summary>
     public object Create() => _create is { } create ? create() : throw new InvalidOperationException("The plan has no constructor.");

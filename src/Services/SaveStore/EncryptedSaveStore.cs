@@ -26,7 +26,8 @@ namespace Services;
 /// A write goes to "name.tmp" in the same folder, is flushed to disk and then renamed over the old file,
 /// so a crash in the middle leaves the old file or the new one, never a torn one. A write never replaces
 /// a file it cannot read: that file is first moved aside (<see cref="MoveAside"/>).
-/// Meant for the main thread (<see cref="PrepareKey"/> works on a worker); one instance per folder.
+/// Meant for one thread at a time (the main thread, or a <see cref="SaveFileWriter"/>'s background writer
+/// while it has writes queued; <see cref="PrepareKey"/> works on a worker of its own); one instance per folder.
 /// </remarks>
 public sealed class EncryptedSaveStore
 {
@@ -54,10 +55,13 @@ public sealed class EncryptedSaveStore
     // The entries never reach a web page: escape only what JSON requires, so a JSON value stays compact.
     private static readonly JsonSerializerOptions s_entriesJson = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
+    private static readonly Action<string> s_logWarning = Debug.LogWarning;
+
     private readonly TimeProvider _time;
 
     // The derivation is slow on purpose (tenths of a second); one file is read and rewritten under the
-    // same salt for the whole session, so the last key is kept. PrepareKey's worker may set it too.
+    // same salt for the whole session, so the last key is kept. PrepareKey's worker and a background
+    // writer may set it too: it is read and replaced only through Volatile and Interlocked.
     private DerivedKey? _lastKey;
     private int _derivations;
 
@@ -114,7 +118,10 @@ public sealed class EncryptedSaveStore
     /// </summary>
     /// <exception cref="IOException">The write failed (a full disk, no permission); the message names the
     /// file, the old file is untouched and the temporary file removed.</exception>
-    public void Write(string fileName, string key, string value, string password)
+    public void Write(string fileName, string key, string value, string password) => Write(fileName, key, value, password, s_logWarning);
+
+    /// <summary>The write, with its warnings (an unreadable file moved aside) handed to <paramref name="warn"/> instead of the log.</summary>
+    internal void Write(string fileName, string key, string value, string password, Action<string> warn)
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
@@ -122,10 +129,10 @@ public sealed class EncryptedSaveStore
         string path = PathOf(fileName);
         Directory.CreateDirectory(Folder);
 
-        Dictionary<string, string> entries = ReadForRewrite(fileName, password, out byte[] salt);
+        Dictionary<string, string> entries = ReadForRewrite(fileName, password, warn, out byte[] salt);
         entries[key] = value;
         byte[] bytes = Encrypt(entries, password, salt);
-        WriteAtomically(fileName, path, bytes);
+        WriteAtomically(fileName, path, bytes, warn);
     }
 
     /// <summary>
@@ -159,7 +166,7 @@ public sealed class EncryptedSaveStore
     /// </summary>
     public string MoveAside(string fileName, string reason) => UnreadableFiles.MoveAside(Folder, PathOf(fileName), reason, _time);
 
-    private Dictionary<string, string> ReadForRewrite(string fileName, string password, out byte[] salt)
+    private Dictionary<string, string> ReadForRewrite(string fileName, string password, Action<string> warn, out byte[] salt)
     {
         try
         {
@@ -176,7 +183,7 @@ public sealed class EncryptedSaveStore
         catch (SaveStoreException ex) when (ex.IsUnreadable)
         {
             string aside = MoveAside(fileName, ex.ReasonTag);
-            Debug.LogWarning($"[EncryptedSaveStore] {ex.Message} It was kept as '{aside}' and a new '{fileName}' is written.");
+            warn($"[EncryptedSaveStore] {ex.Message} It was kept as '{aside}' and a new '{fileName}' is written.");
             salt = RandomNumberGenerator.GetBytes(SaltSize);
             return new Dictionary<string, string>();
         }
@@ -312,7 +319,7 @@ public sealed class EncryptedSaveStore
         }
     }
 
-    private void WriteAtomically(string fileName, string path, byte[] bytes)
+    private void WriteAtomically(string fileName, string path, byte[] bytes, Action<string> warn)
     {
         string temp = path + TempSuffix;
         bool replaced = false;
@@ -341,7 +348,7 @@ public sealed class EncryptedSaveStore
         {
             if (!replaced)
             {
-                TryDelete(temp);
+                TryDelete(temp, warn);
             }
         }
     }
@@ -363,7 +370,7 @@ public sealed class EncryptedSaveStore
         return new FileStream(temp, options);
     }
 
-    private static void TryDelete(string path)
+    private static void TryDelete(string path, Action<string> warn)
     {
         try
         {
@@ -371,7 +378,7 @@ public sealed class EncryptedSaveStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogWarning($"[EncryptedSaveStore] Could not remove the temporary file '{Path.GetFileName(path)}': {ex.Message}");
+            warn($"[EncryptedSaveStore] Could not remove the temporary file '{Path.GetFileName(path)}': {ex.Message}");
         }
     }
 

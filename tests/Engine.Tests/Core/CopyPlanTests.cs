@@ -40,6 +40,41 @@ public sealed class CopyPlanTests
         public string Label { get => _label; set => _label = value; }
     }
 
+    // Used by one test only, so that no other test has made their plans before it.
+    internal sealed class MadeAhead : Behaviour
+    {
+        public int Value;
+    }
+
+    internal sealed class MadeAheadChild : Behaviour
+    {
+        public SceneObject? Parent;
+    }
+
+    [Fact]
+    public void LoadingATemplateMakesThePlansOfItsComponentsAheadOfItsFirstCopy()
+    {
+        using World world = TestWorld.Create();
+        Resources.RegisterTemplate("made-ahead", static () =>
+        {
+            var root = new SceneObject("root");
+            root.AddComponent<MadeAhead>().Value = 7;
+            var child = new SceneObject("child", root.Transform);
+            child.SetActive(false);
+            child.AddComponent<MadeAheadChild>().Parent = root;
+            return root;
+        });
+        Assert.False(CopyPlan.HasPlan(typeof(MadeAhead)));
+
+        SceneObject template = Resources.Load("made-ahead")!;
+
+        // Made on a pool thread: wait for it, bounded so that a plan never made fails instead of hanging.
+        Assert.True(SpinWait.SpinUntil(() => CopyPlan.HasPlan(typeof(MadeAhead)) && CopyPlan.HasPlan(typeof(MadeAheadChild)), TimeSpan.FromSeconds(30)));
+        SceneObject copy = EngineObject.Instantiate(template)!;
+        Assert.Equal(7, copy.GetComponent<MadeAhead>()!.Value);
+        Assert.Same(copy, copy.Transform.GetChild(0).GameObject.GetComponent<MadeAheadChild>()!.Parent);
+    }
+
     [Fact]
     public void ACopyTakesEveryKindOfFieldAndRemapsReferencesInsideIt()
     {

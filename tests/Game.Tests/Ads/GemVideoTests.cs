@@ -36,6 +36,7 @@ public sealed class GemVideoTests
         // Purse and disk hold the reward while the box is still up, and the box can be answered.
         Assert.Equal(3, UserDataHandler.Instance!.Gem);
         Assert.Equal("3", gemText.Text);
+        Assert.Equal(3, LocalStorage.Load()!.UserData!.Gem);
         Assert.Equal(saves + 1, Saves(f));
         Assert.Equal("3보석 추가 완료", Box._text!.Text);
         Assert.False(Box._buttonNo!.ActiveSelf);

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Testing;
+using Services;
 using Services.Backend;
 using Xunit;
 
@@ -91,6 +92,7 @@ public sealed class SaverTests
         f.World.ExpectError("[SaveDataSaver] 로컬 저장 실패 'playerData.es3'");
 
         f.SaveAndWait(force: true);
+        FramesUntilWritten(f);
 
         Assert.True(f.Log.Contains("playerData.es3", LogLevel.Error));
         Assert.Equal(9, f.User.Coin);
@@ -140,5 +142,102 @@ public sealed class SaverTests
         f.World.SetApplicationPaused(true);
 
         Assert.Equal(7, LocalStorage.Load()!.UserData!.Coin);
+    }
+
+    /// <summary>Holds the save file's writes at the disk until the event is set.</summary>
+    private static ManualResetEventSlim HoldTheDisk()
+    {
+        var disk = new ManualResetEventSlim(initialState: false);
+        Func<string, Stream> open = LocalStorage.Store.OpenTempFile;
+        LocalStorage.Store.OpenTempFile = path =>
+        {
+            Assert.True(disk.Wait(TimeSpan.FromSeconds(30)), "the test never let the write through");
+            return open(path);
+        };
+        return disk;
+    }
+
+    // The coins in the file as the disk has it, read past the game's store (whose reads first wait for its writes).
+    private static int CoinOnDisk(SaveFixture f)
+    {
+        string json = new EncryptedSaveStore(f.DataPath).Read("playerData.es3", "playerData", SavePasswordProvider.GetPassword(f.DataPath, DeploymentSettings.Current));
+        return SaveDataJson.Deserialize<SaveDataBundle>(json)!.UserData!.Coin;
+    }
+
+    // Frames, with the machine's clock going on (a new file's key takes a while), until every write has come back.
+    private static void FramesUntilWritten(SaveFixture f)
+    {
+        for (int i = 0; i < 3000 && LocalStorage.PendingWrites > 0; i++)
+        {
+            f.Frames(1);
+            Thread.Sleep(2);
+        }
+        Assert.Equal(0, LocalStorage.PendingWrites);
+    }
+
+    private static int[] LoggedLocalSaves(SaveFixture f) =>
+        f.Log.Entries.Where(e => e.Message.StartsWith("[SaveDataSaver] 로컬 저장 : ", StringComparison.Ordinal))
+            .Select(e => SaveDataJson.Deserialize<SaveDataBundle>(e.Message["[SaveDataSaver] 로컬 저장 : ".Length..])!.UserData!.Coin)
+            .ToArray();
+
+    [Fact]
+    public void TheSaveDoesNotWaitForTheDiskAndEachWriteIsLoggedInOrderOnceItHasLanded()
+    {
+        using SaveFixture f = Loaded();
+        f.User.PlusCoin(1);
+        f.SaveAndWait(force: false);
+        FramesUntilWritten(f);
+        Assert.Equal(6, CoinOnDisk(f));
+        using ManualResetEventSlim disk = HoldTheDisk();
+        int[] before = LoggedLocalSaves(f);
+
+        f.User.PlusCoin(1);
+        Assert.True(f.SaveAndWait(force: false));
+        f.User.PlusCoin(1);
+        f.Saver.Save(false, null);
+        f.Frames(3);
+
+        Assert.Equal(6, CoinOnDisk(f));
+        Assert.Equal(before, LoggedLocalSaves(f));
+        disk.Set();
+        FramesUntilWritten(f);
+        Assert.Equal([.. before, 7, 8], LoggedLocalSaves(f));
+        Assert.Equal(8, CoinOnDisk(f));
+    }
+
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("background")]
+    [InlineData("end of the world")]
+    public async Task AQuitTheBackgroundAndTheEndOfTheWorldWaitForTheWritesQueuedBeforeThem(string moment)
+    {
+        using SaveFixture f = Loaded();
+        using ManualResetEventSlim disk = HoldTheDisk();
+        f.User.PlusCoin(4);
+        f.Saver.Save(false, null);
+        // The disk goes on only once the moment below is (very likely) waiting for it.
+        Task release = Task.Run(async () =>
+        {
+            await Task.Delay(100);
+            disk.Set();
+        });
+
+        switch (moment)
+        {
+            case "quit":
+                f.World.Quit();
+                break;
+            case "background":
+                f.World.SetApplicationPaused(true);
+                break;
+            default:
+                f.World.Dispose();
+                break;
+        }
+
+        Assert.Equal(9, CoinOnDisk(f));
+        Assert.Equal(0, LocalStorage.PendingWrites);
+        Assert.Equal(9, LoggedLocalSaves(f)[^1]);
+        await release;
     }
 }

@@ -6,7 +6,9 @@ namespace Game;
 
 /// <summary>
 /// The player's save on the device: the JSON text of a <see cref="SaveDataBundle"/> under one key of one
-/// encrypted file in the data folder. Main thread only; Load and Save finish before they return.
+/// encrypted file in the data folder. Main thread only. <see cref="Load"/> and <see cref="Save"/> finish
+/// before they return; <see cref="SaveInBackground"/> leaves the encryption and the disk to the save
+/// writer, and every operation first waits for the writes queued before it.
 /// </summary>
 public static class LocalStorage
 {
@@ -15,21 +17,28 @@ public static class LocalStorage
 
     private const string LoaderTag = "[SaveDataLoader] ";
 
-    private static EncryptedSaveStore? s_store;
+    private static SaveFileWriter? s_writer;
 
     /// <summary>The store in the current data folder; made again when the folder changes (a new world in tests).</summary>
-    internal static EncryptedSaveStore Store
+    internal static EncryptedSaveStore Store => Writer.Store;
+
+    /// <summary>The background writer of <see cref="Store"/>.</summary>
+    internal static SaveFileWriter Writer
     {
         get
         {
             string folder = Application.DataPath;
-            if (s_store is null || s_store.Folder != folder)
+            if (s_writer is null || s_writer.Store.Folder != folder)
             {
-                s_store = new EncryptedSaveStore(folder);
+                s_writer?.Flush();
+                s_writer = new SaveFileWriter(new EncryptedSaveStore(folder));
             }
-            return s_store;
+            return s_writer;
         }
     }
+
+    /// <summary>Writes queued by <see cref="SaveInBackground"/> whose callback has not run yet.</summary>
+    public static int PendingWrites => s_writer?.PendingCount ?? 0;
 
     // The deployment's password setting, or the one kept in the data folder; never logged.
     private static string encryptionKey => SavePasswordProvider.GetPassword(Store.Folder, DeploymentSettings.Current);
@@ -62,6 +71,7 @@ public static class LocalStorage
         string password;
         try
         {
+            Flush();
             store = Store;
             password = encryptionKey;
         }
@@ -93,10 +103,39 @@ public static class LocalStorage
     public static void Save(SaveDataBundle saveDataBundle)
     {
         ArgumentNullException.ThrowIfNull(saveDataBundle);
+        Flush();
         EncryptedSaveStore store = Store;
         string json = SaveDataJson.Serialize(saveDataBundle);
         store.Write(saveFileName, Key, json, encryptionKey);
     }
+
+    /// <summary>
+    /// Takes the bundle's JSON text now and queues its write: the key derivation of a new file, the
+    /// encryption and the disk write happen in the background, in the order of the calls.
+    /// <paramref name="done"/> runs on the main thread once the write has finished, with the JSON text
+    /// and no failure, or with the failure (a full disk, no password file) that stopped it.
+    /// </summary>
+    public static void SaveInBackground(SaveDataBundle saveDataBundle, Action<string, Exception?> done)
+    {
+        ArgumentNullException.ThrowIfNull(saveDataBundle);
+        ArgumentNullException.ThrowIfNull(done);
+        SaveFileWriter writer = Writer;
+        string json = SaveDataJson.Serialize(saveDataBundle);
+        string password;
+        try
+        {
+            password = encryptionKey;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            writer.Fail(ex, failure => done(json, failure));
+            return;
+        }
+        writer.Write(saveFileName, Key, json, password, failure => done(json, failure));
+    }
+
+    /// <summary>Waits for the queued writes and runs their callbacks now: before a quit, and at the end of the world.</summary>
+    public static void Flush() => s_writer?.Flush();
 
     private static string KeepAside(EncryptedSaveStore store, Exception failure)
     {

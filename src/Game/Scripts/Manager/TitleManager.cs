@@ -153,6 +153,8 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
 
     private void ShowTapToStart()
     {
+        // The title has nothing left to do but wait for the tap: the game's code compiles meanwhile.
+        GameWarmup.Start();
         if (!IsAlive(UITapToStart.Instance))
         {
             SceneManager.LoadScene(GameScenes.Game);

@@ -24,7 +24,9 @@ public sealed class SaveDataSaver : Behaviour
 
     /// <summary>
     /// Writes the local file and, when forced or due, the server row. <paramref name="onComplete"/> runs once:
-    /// at once when nothing is written or no server write is due, else when the server has answered.
+    /// at once when nothing is written or no server write is due, else when the server has answered. The file
+    /// is written in the background and its outcome logged on a later frame; a quit, going to the background
+    /// and the end of the world wait for it (<see cref="SaveDataManager"/>).
     /// </summary>
     public void Save(bool saveServerForce, Action? onComplete)
     {
@@ -96,19 +98,23 @@ public sealed class SaveDataSaver : Behaviour
         return span.TotalMinutes >= SERVER_SAVE_INTERVAL_MINUTES;
     }
 
-    // A failed write (a full disk, a folder that went away) is logged with the file's name and the save
-    // goes on: the records stay in memory, the server row may still take them, and the caller is answered.
+    // The file is written in the background (the frame does not wait for the disk); its outcome is
+    // logged on the main thread in the order of the saves. A failed write (a full disk, a folder that
+    // went away) is logged with the file's name and the save goes on: the records stay in memory, the
+    // server row may still take them, and the caller is answered.
     private static void _SaveLocal(SaveDataBundle bundle)
     {
-        try
+        LocalStorage.SaveInBackground(bundle, static (json, failure) =>
         {
-            LocalStorage.Save(bundle);
-            Debug.Log(SaverTag + "로컬 저장 : " + SaveDataJson.Serialize(bundle));
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"{SaverTag}로컬 저장 실패 '{LocalStorage.saveFileName}': {ex.Message}");
-        }
+            if (failure is null)
+            {
+                Debug.Log(SaverTag + "로컬 저장 : " + json);
+            }
+            else
+            {
+                Debug.LogError($"{SaverTag}로컬 저장 실패 '{LocalStorage.saveFileName}': {failure.Message}");
+            }
+        });
     }
 
     private void _SaveServer(SaveDataBundle bundle, Action? onComplete)

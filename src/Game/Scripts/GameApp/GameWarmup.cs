@@ -1,0 +1,74 @@
+using System.Reflection;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The game's code compiled in the background (<see cref="CodeWarmup"/>), and the save records' JSON and
+/// the rotations' maths set up, so that the first run, the first collision and the first result do not
+/// wait for the compiler on the frames that show them. The title starts it once it only waits for the
+/// tap (a launch is not slowed by it, and the player's tap comes a good while before the first run);
+/// a later call returns the same task.
+/// </summary>
+public static class GameWarmup
+{
+    private static readonly object s_gate = new();
+    private static Task<int>? s_started;
+
+    /// <summary>The assemblies in the order a new player meets their code: the game and its framework, the engine, physics, the services.</summary>
+    internal static IReadOnlyList<Assembly> Assemblies =>
+    [
+        typeof(GameWarmup).Assembly,
+        typeof(Quorl.FSM).Assembly,
+        typeof(World).Assembly,
+        typeof(nkast.Aether.Physics2D.Dynamics.World).Assembly,
+        typeof(Services.EncryptedSaveStore).Assembly,
+    ];
+
+    /// <summary>The warm-up once started (the number of methods compiled); none before.</summary>
+    public static Task<int>? Started
+    {
+        get
+        {
+            lock (s_gate)
+            {
+                return s_started;
+            }
+        }
+    }
+
+    public static Task<int> Start()
+    {
+        lock (s_gate)
+        {
+            return s_started ??= CodeWarmup.Start(Assemblies, static () =>
+            {
+                WarmSaveJson();
+                WarmRotations();
+            });
+        }
+    }
+
+    // The serialiser builds its description of each record type on first use; the cache is shared by all threads.
+    private static void WarmSaveJson()
+    {
+        var bundle = new SaveDataBundle
+        {
+            SavedUtcTime = new DateTime(1L, DateTimeKind.Utc),
+            UserData = new UserData(),
+            InventoryMeta = new InventoryMeta(),
+        };
+        bundle.InventoryMeta.InventoryItems.Add(new InventoryData(1));
+        SaveDataJson.Deserialize<SaveDataBundle>(SaveDataJson.Serialize(bundle));
+    }
+
+    // The runtime's sine and cosine behind a rotation compile one method per range of the angle, at its
+    // first use (a pillar's tilt, the whale's fall): one of each range here.
+    private static void WarmRotations()
+    {
+        foreach (float degrees in (ReadOnlySpan<float>)[0f, 0.5f, 30f, 90f, 200f, 359f, 1_000f, 100_000f, -45f])
+        {
+            MathUtil.ToEuler(MathUtil.Euler(degrees, degrees * 0.5f, -degrees));
+        }
+    }
+}
