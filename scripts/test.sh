@@ -21,7 +21,8 @@ fi
 runner=()
 if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"); fi
 
-# A test host that crashes names the test it was running, and leaves a dump in $out/results.
+# A test host that crashes names the test it was running and leaves a dump (a few hundred MB) in
+# $out/results, where gdb shows its native stack.
 status=0
 "${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo \
     --blame-crash --blame-crash-dump-type mini --results-directory "$out/results" 2>&1 | tee "$out/test.log" || status=1
