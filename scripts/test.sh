@@ -14,12 +14,18 @@ if [ "${PIPESTATUS[0]}" -ne 0 ]; then
     exit 1
 fi
 
-# The desktop tests open real windows, so they run on a virtual screen.
+# The desktop tests open real windows, so they run on a virtual screen. It must not reset: an X
+# server resets whenever its last client leaves and hangs up on every client that connects meanwhile,
+# which the windows of the desktop test assemblies (run side by side on this one screen) and of the
+# game processes they start do all the time.
 runner=()
-if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24"); fi
+if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"); fi
 
+# A test host that crashes names the test it was running and leaves a dump (a few hundred MB) in
+# $out/results, where gdb shows its native stack.
 status=0
-"${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo 2>&1 | tee "$out/test.log" || status=1
+"${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo \
+    --blame-crash --blame-crash-dump-type mini --results-directory "$out/results" 2>&1 | tee "$out/test.log" || status=1
 [ "${PIPESTATUS[0]}" -eq 0 ] || status=1
 
 # The console logger at normal verbosity ends each run with "Total tests: N" and indented
@@ -31,6 +37,13 @@ if [ -n "$summary" ]; then
 else
     passed=$(grep -E '^\s+Passed: *[0-9]+\s*$' "$out/test.log" | sed -E 's/[^0-9]*([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
     failed=$(grep -E '^\s+Failed: *[0-9]+\s*$' "$out/test.log" | sed -E 's/[^0-9]*([0-9]+).*/\1/' | awk '{s+=$1} END {print s+0}')
+fi
+# A crashed test host's summary leaves out the test it crashed in: each crash counts as one more failure.
+aborted=$(grep -c '^Test Run Aborted' "$out/test.log")
+if [ "$aborted" -gt 0 ]; then
+    echo "$aborted test host(s) crashed; the test each was running:"
+    grep -A1 '^The test running when the crash occurred' "$out/test.log" | grep -v -e '^The test running' -e '^--'
+    failed=$((failed + aborted))
 fi
 if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
 

@@ -158,6 +158,11 @@ public sealed class DesktopHost
             _world.Log.Error($"Window: could not open a window: {why}. Without a display, run under xvfb-run (scripts/run.sh and scripts/test.sh do).");
             return false;
         }
+        if (GlfwPlatform.Start() is { } failure)
+        {
+            _world.Log.Error($"Window: could not open a window: {failure}.");
+            return false;
+        }
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _title);
         if (!Raylib.IsWindowReady())
         {

@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Net.Sockets;
+using System.Text;
 using Engine.Desktop;
 using Xunit;
 
@@ -103,6 +105,103 @@ public sealed class LaunchErrorTests : IDisposable
         if (line is not null)
         {
             Assert.Contains(line, outcome.ErrorLines);
+        }
+    }
+
+    [Fact]
+    public void ADisplayThatDropsTheConnectionIsAnErrorLineNotACrash()
+    {
+        // The display's socket answers, but the server hangs up on the window library, as an X server does while it resets.
+        using DroppingDisplay display = DroppingDisplay.Start();
+
+        Outcome outcome = Launch(["--data-dir", Path.Combine(_dir, "data"), "--frames", "2"], new Dictionary<string, string> { ["DISPLAY"] = display.Name });
+
+        Assert.Equal(DesktopHost.ExitNoWindow, outcome.ExitCode);
+        Assert.Contains(outcome.ErrorLines, l => l.StartsWith($"[Error] Window: could not open a window: X11: Failed to open display {display.Name}", StringComparison.Ordinal));
+        Assert.True(display.Connections > 0, "the window library never tried the display");
+    }
+
+    /// <summary>
+    /// A local X display number whose socket accepts and at once closes every connection. Its lock file
+    /// keeps X servers (and xvfb-run -a) off the number while the test holds it.
+    /// </summary>
+    private sealed class DroppingDisplay : IDisposable
+    {
+        private const string SocketFolder = "/tmp/.X11-unix";
+
+        private readonly Socket _listener;
+        private readonly string _lockPath;
+        private readonly string _socketPath;
+        private readonly Task _accepting;
+        private int _connections;
+
+        private DroppingDisplay(int number, Socket listener, string lockPath, string socketPath)
+        {
+            Name = ":" + number;
+            _listener = listener;
+            _lockPath = lockPath;
+            _socketPath = socketPath;
+            _accepting = Task.Run(AcceptAndDrop);
+        }
+
+        public string Name { get; }
+
+        public int Connections => Volatile.Read(ref _connections);
+
+        public static DroppingDisplay Start()
+        {
+            if (OperatingSystem.IsLinux() && !Directory.Exists(SocketFolder))
+            {
+                Directory.CreateDirectory(SocketFolder, (UnixFileMode)0b1_111_111_111);
+            }
+            for (int number = 4100; number < 4200; number++)
+            {
+                string lockPath = $"/tmp/.X{number}-lock";
+                string socketPath = $"{SocketFolder}/X{number}";
+                try
+                {
+                    using var lockFile = new FileStream(lockPath, FileMode.CreateNew);
+                    lockFile.Write(Encoding.ASCII.GetBytes($"{Environment.ProcessId,10}\n"));
+                }
+                catch (IOException)
+                {
+                    continue;
+                }
+                if (File.Exists(socketPath))
+                {
+                    File.Delete(lockPath);
+                    continue;
+                }
+                var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                listener.Bind(new UnixDomainSocketEndPoint(socketPath));
+                listener.Listen();
+                return new DroppingDisplay(number, listener, lockPath, socketPath);
+            }
+            throw new InvalidOperationException("no free X display number between :4100 and :4199");
+        }
+
+        private async Task AcceptAndDrop()
+        {
+            try
+            {
+                while (true)
+                {
+                    using Socket client = await _listener.AcceptAsync();
+                    Interlocked.Increment(ref _connections);
+                }
+            }
+            catch (Exception ex) when (ex is SocketException or ObjectDisposedException)
+            {
+                // The listener was closed.
+            }
+        }
+
+        public void Dispose()
+        {
+            _listener.Dispose();
+            _accepting.Wait(TimeSpan.FromSeconds(5));
+            File.Delete(_socketPath);
+            File.Delete(_lockPath);
         }
     }
 }
