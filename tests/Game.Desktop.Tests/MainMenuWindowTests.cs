@@ -29,34 +29,8 @@ public sealed class MainMenuWindowTests
 
     private static void PrepareReturningPlayer(string dataFolder, UserData userData)
     {
-        Directory.CreateDirectory(dataFolder);
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(dataFolder) });
-        using BackendClient client = EmbeddedBackend.CreateClient(dataFolder, TimeProvider.System);
-        Assert.True(client.Initialize().IsSuccess);
-        Ask(world, a => client.GuestLogin(a));
-        Ask(world, a => client.UpdateNickname("고래", a));
-        BackendParam row = new BackendParam()
-            .Add("savedUtcTime", DateTime.UtcNow)
-            .AddJsonObject("userData", SaveDataJson.Serialize(userData))
-            .AddJsonObject("inventoryData", SaveDataJson.Serialize(new InventoryMeta()))
-            .Add("bestScore", userData.BestScore);
-        string inDate = Ask(world, a => client.Insert("userdata_table", row, a)).InsertedRowId!;
-        Ask(world, a => client.UpdateMyDataAndRefreshLeaderboard(BackendDefaults.LeaderboardUuid, "userdata_table", inDate, new BackendParam().Add("bestScore", userData.BestScore), a));
+        ReturningPlayer.Prepare(dataFolder, userData, onLeaderboard: true);
         LeaderboardPlayers.Add(dataFolder, TimeProvider.System, ("상어", 9000), ("돌고래", 5000), ("문어", 100), ("게", 50));
-    }
-
-    private static BackendReturnObject Ask(World world, Action<Action<BackendReturnObject>> request)
-    {
-        BackendReturnObject? answer = null;
-        request(a => answer = a);
-        var wall = System.Diagnostics.Stopwatch.StartNew();
-        while (answer is null && wall.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            Thread.Sleep(1);
-            world.Frame(1f / 60f);
-        }
-        Assert.True(answer is { IsSuccess: true }, $"back-end answer {answer?.StatusCode} {answer?.Message}");
-        return answer!;
     }
 
     private static TestImages.Picture Play(string script, int frames, UserData userData)
