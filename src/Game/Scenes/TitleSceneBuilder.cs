@@ -45,14 +45,7 @@ internal static class TitleSceneBuilder
 
     private static void BuildBackdrop()
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 2.4f;
-        camera.BackgroundColor = Color.FromHex(0x3FA7F0);
-        cameraObject.AddComponent<PixelPerfectCamera>();
-        cameraObject.AddComponent<PixelCameraStretchFillAdjuster>();
-        cameraObject.AddComponent<MainCamera>();
+        WorldBuilder.BuildMainCamera();
 
         Sprite(new SceneObject("Sky"), Art.Sky, SortingOrders.Sky, Vector3.Zero);
         Sprite(new SceneObject("Sea"), Art.Sea, SortingOrders.Sea, new Vector3(0f, -2.4f, 0f));

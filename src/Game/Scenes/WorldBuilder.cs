@@ -22,14 +22,7 @@ internal static class WorldBuilder
         var runner = new SceneObject("Runner");
         runner.AddComponent<WorldMove>().speed = new Vector3(WorldTuning.RunSpeed, 0f, 0f);
 
-        var cameraObject = new SceneObject("Main Camera", runner.Transform) { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
-        Camera camera = cameraObject.AddComponent<Camera>();
-        camera.OrthographicSize = 2.4f;
-        camera.BackgroundColor = Color.FromHex(0x3FA7F0);
-        cameraObject.AddComponent<PixelPerfectCamera>();
-        cameraObject.AddComponent<PixelCameraStretchFillAdjuster>();
-        cameraObject.AddComponent<MainCamera>();
+        BuildMainCamera(runner.Transform);
 
         BuildBackground(runner.Transform);
         BuildBounds(runner.Transform);
@@ -219,5 +212,18 @@ internal static class WorldBuilder
         pickup._body = body;
         pickup._sfx = sfx;
         return loot;
+    }
+
+    /// <summary>The pixel-perfect main camera every scene sees the world through; the run's rides on the runner.</summary>
+    internal static void BuildMainCamera(Transform? parent = null)
+    {
+        var cameraObject = new SceneObject("Main Camera", parent) { Tag = Camera.MainCameraTag };
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -10f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.OrthographicSize = 2.4f;
+        camera.BackgroundColor = Color.FromHex(0x3FA7F0);
+        cameraObject.AddComponent<PixelPerfectCamera>();
+        cameraObject.AddComponent<PixelCameraStretchFillAdjuster>();
+        cameraObject.AddComponent<MainCamera>();
     }
 }
