@@ -5,9 +5,12 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 
 # System packages: a virtual screen for headless runs, the GL and X libraries that the
-# window library loads at run time, a Korean font for the game's texts, and the PostgreSQL
-# server whose initdb and pg_ctl the back-end server's tests and local start use.
-packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 fonts-nanum xdotool postgresql)
+# window library loads at run time, a Korean font for the game's texts, the PostgreSQL
+# server whose initdb and pg_ctl the back-end server's tests and local start use, and a sound
+# server with a recorder and a meter (PulseAudio on a null sink, parec, sox) for the tests that
+# listen to the game's sounds.
+packages=(xvfb xauth libgl1 libgl1-mesa-dri libx11-6 libxcursor1 libxrandr2 libxinerama1 libxi6 fonts-nanum xdotool postgresql
+    pulseaudio pulseaudio-utils sox)
 missing=()
 for p in "${packages[@]}"; do
     dpkg-query -W -f='${Status}' "$p" 2>/dev/null | grep -q 'install ok installed' || missing+=("$p")
