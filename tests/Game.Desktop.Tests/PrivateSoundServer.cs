@@ -82,6 +82,11 @@ internal sealed class PrivateSoundServer : IDisposable
             start.ArgumentList.Add(arg);
         }
         SetPrivateFolders(start, folder);
+        // As a normal user the daemon looks for a session bus, and with an X display it would start one
+        // (a process no one ends): no display, and a bus address where there is none.
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment["DBUS_SESSION_BUS_ADDRESS"] = "unix:path=" + Path.Combine(folder, "no-bus");
         var log = new StringBuilder();
         Process daemon = Process.Start(start)!;
         void Append(string? line)
