@@ -23,6 +23,13 @@ if [ -z "${DISPLAY:-}" ]; then runner=(xvfb-run -a -s "-screen 0 1280x1024x24 -n
 
 # A test host that crashes names the test it was running and leaves a dump (a few hundred MB) in
 # $out/results, where gdb shows its native stack.
+# The windows the tests open find no sound server and run silent; they must not start the user's
+# own sound server either (the sound tests start a private one of their own and name it).
+pulse_conf=$(mktemp)
+echo "autospawn = no" > "$pulse_conf"
+export PULSE_CLIENTCONFIG="$pulse_conf"
+trap 'rm -f "$pulse_conf"' EXIT
+
 status=0
 "${runner[@]}" dotnet test WhaleGame.slnx -c Release --no-build --nologo \
     --blame-crash --blame-crash-dump-type mini --results-directory "$out/results" 2>&1 | tee "$out/test.log" || status=1
