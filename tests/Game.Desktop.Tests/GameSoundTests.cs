@@ -95,19 +95,7 @@ public sealed class GameSoundTests
     /// <summary>Runs the built game to its end, pointed at the sound server; its exit code and everything it printed.</summary>
     private static (int Code, string Log) Play(PrivateSoundServer server, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove(Program.Variables.DataDir!);
-        start.Environment.Remove(Program.Variables.Offline!);
+        ProcessStartInfo start = GameProcess.StartInfo(args);
         server.AddClientEnvironment(start);
         using Process game = Process.Start(start)!;
         Task<string> output = game.StandardOutput.ReadToEndAsync();

@@ -17,19 +17,7 @@ public sealed class LaunchErrorTests : IDisposable
 
     private static Outcome Launch(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"));
-        foreach (string arg in args)
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove(Program.Variables.DataDir!);
-        start.Environment.Remove(Program.Variables.Offline!);
+        ProcessStartInfo start = GameProcess.StartInfo(args);
         // Whatever goes wrong, no window may open.
         start.Environment.Remove("DISPLAY");
         start.Environment.Remove("WAYLAND_DISPLAY");
