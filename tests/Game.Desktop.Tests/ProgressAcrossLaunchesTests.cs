@@ -44,22 +44,11 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
         string scriptPath = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(scriptPath, script);
         string shot = Path.Combine(_dir, name + ".png");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in new[]
-        {
-            Path.Combine(AppContext.BaseDirectory, "Game.Desktop.dll"), "--data-dir", Data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ProcessStartInfo start = GameProcess.StartInfo(
+        [
+            "--data-dir", Data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--fixed-delta", "--seed", "3", "--input-script", scriptPath, "--screenshot", shot,
-        })
-        {
-            start.ArgumentList.Add(arg);
-        }
-        start.Environment.Remove(Program.Variables.DataDir!);
-        start.Environment.Remove(Program.Variables.Offline!);
+        ]);
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         string error = process.StandardError.ReadToEnd();
