@@ -16,6 +16,7 @@ internal sealed class BenchGame : IDisposable
     private const float WhaleRadius = 0.1f;
 
     private readonly string _dataPath;
+    private BackendInstallation? _backend;
 
     public BenchGame()
     {
@@ -44,11 +45,9 @@ internal sealed class BenchGame : IDisposable
     /// </summary>
     private void MakeReturningPlayer()
     {
-        BackendClient.Current?.Dispose();
-        BackendClient client = EmbeddedBackend.CreateClient(_dataPath, TimeProvider.System);
+        _backend = BackendInstallation.Install(_dataPath, new DeploymentSettings { DesktopAccountName = "bench-user" }, TimeProvider.System);
+        BackendClient client = _backend.Client;
         client.Initialize();
-        BackendClient.Current = client;
-        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(_dataPath, "bench-user", TimeProvider.System);
         Ask(a => client.GuestLogin(a));
         Ask(a => client.UpdateNickname("고래", a));
     }
@@ -69,7 +68,7 @@ internal sealed class BenchGame : IDisposable
         var wall = Stopwatch.StartNew();
         while (!condition() && wall.Elapsed < TimeSpan.FromSeconds(15))
         {
-            if ((BackendClient.Current?.PendingCount ?? 0) > 0 || World.MainThread.PendingCount > 0)
+            if ((_backend?.Client.PendingCount ?? 0) > 0 || World.MainThread.PendingCount > 0)
             {
                 Thread.Sleep(1);
             }
@@ -132,9 +131,7 @@ internal sealed class BenchGame : IDisposable
     public void Dispose()
     {
         World.Dispose();
-        BackendClient.Current?.Dispose();
-        BackendClient.Current = null;
-        SignInToolkit.Current = null;
+        _backend?.Dispose();
         try
         {
             Directory.Delete(_dataPath, recursive: true);

@@ -229,10 +229,8 @@ internal static class LaunchBenchmark
         Task<double> keyReady = LocalStorage.PrepareKey().ContinueWith(_ => Now(), TaskScheduler.Default);
         MarkStep("settings read, save key started on a worker");
         TimeProvider time = world.Application.Time;
-        using BackendClient backend = BackendClientFactory.Create(data, time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
-        backend.BeginInitialize();
-        BackendClient.Current = backend;
-        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, time);
+        using BackendInstallation backend = BackendInstallation.Install(data, settings, time);
+        backend.Client.BeginInitialize();
         MarkStep("back-end client made, opening on a worker");
         int step = 0;
         world.Log.LineLogged += entry =>

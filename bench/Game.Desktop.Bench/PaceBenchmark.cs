@@ -96,10 +96,7 @@ internal static class PaceBenchmark
         using World world = DesktopHost.CreateWorld(options, GameName);
         DeploymentSettings settings = DeploymentSettings.Load(world.Application.DataPath);
         DeploymentSettings.Current = settings;
-        string data = world.Application.DataPath;
-        using BackendClient backend = EmbeddedBackend.CreateClient(data, world.Application.Time, settings.LeaderboardUuid, settings.EffectiveBackendTimeout);
-        BackendClient.Current = backend;
-        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, world.Application.Time);
+        using BackendInstallation backend = BackendInstallation.Install(world.Application.DataPath, settings, world.Application.Time);
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
         string screen = "title";

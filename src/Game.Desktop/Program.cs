@@ -50,12 +50,8 @@ internal static class Program
         // The save's key takes tenths of a second to derive, and the embedded back end opens its database:
         // workers do both while the title scene and the window open, and the launch finds them ready.
         LocalStorage.PrepareKey();
-        string data = world.Application.DataPath;
-        TimeProvider clock = world.Application.Time;
-        using BackendClient backend = BackendClientFactory.Create(data, clock, settings.LeaderboardUuid, settings.EffectiveBackendTimeout, settings.BackendUrl, EngineLogger.Instance);
-        backend.BeginInitialize();
-        BackendClient.Current = backend;
-        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(data, settings.EffectiveDesktopAccountName, clock);
+        using BackendInstallation backend = BackendInstallation.Install(world.Application.DataPath, settings, world.Application.Time);
+        backend.Client.BeginInitialize();
         GameScenes.Register();
         world.LoadSceneNow(GameScenes.Title);
         return DesktopHost.Run(world, options, GameName);

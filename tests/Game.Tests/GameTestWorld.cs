@@ -17,7 +17,7 @@ internal sealed class GameTestWorld : IDisposable
         // A folder of its own (owner-only), so that no shared parent made by another user gets in the way.
         DataPath = Directory.CreateTempSubdirectory("whale-game-tests-").FullName;
         Application = new HeadlessApplication(DataPath);
-        DeploymentSettings.Current = new DeploymentSettings();
+        DeploymentSettings.Current = new DeploymentSettings { DesktopAccountName = "desktop-user" };
         AdsApiAdMobInitializer._isInitialized = false;
         Backend = new TestBackend(DataPath, Application);
         World = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false, Seed = 7, Application = Application }));

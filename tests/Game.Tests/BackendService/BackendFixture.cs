@@ -16,10 +16,8 @@ internal sealed class BackendFixture : IDisposable
     {
         DeviceClock = new FakeTimeProvider(deviceStart ?? Start);
         Test = new GameTestWorld();
-        Test.Application.Time = DeviceClock;
-        Client = EmbeddedBackend.CreateClient(Test.DataPath, DeviceClock, faults: new BackendFaults { InitializeFails = initializeFails }, serviceTime: ServiceClock);
-        BackendClient.Current = Client;
-        SignInToolkit.Current = EmbeddedBackend.CreateToolkit(Test.DataPath, "desk-user", DeviceClock);
+        // The game's holder opens this one itself.
+        Test.Backend.Reinstall(DeviceClock, new BackendFaults { InitializeFails = initializeFails }, ServiceClock);
         Holder = new SceneObject("BackendService");
         Holder.AddComponent<BackendService>();
     }
@@ -30,9 +28,9 @@ internal sealed class BackendFixture : IDisposable
 
     public FakeTimeProvider ServiceClock { get; } = new(Start);
 
-    public BackendClient Client { get; }
+    public BackendClient Client => Test.Backend.Client;
 
-    public BackendFaults Faults => Client.Faults!;
+    public BackendFaults Faults => Test.Backend.Faults;
 
     public SceneObject Holder { get; }
 

@@ -164,7 +164,7 @@ public sealed class TitleFlowTests : IDisposable
     [Fact]
     public void AFailedGoogleSignInShowsTheToolkitsTextAndMakesNoFederation()
     {
-        Services.SignInToolkit.Current = Services.EmbeddedBackend.CreateToolkit(_test.DataPath, accountName: null, _test.Clock);
+        _test.Backend.Reinstall(desktopAccount: false);
         Launch();
         Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
 

@@ -11,11 +11,12 @@ public sealed class BackendClientTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly FakeTimeProvider _time = new(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
     private readonly World _world = new(new WorldOptions { EchoLogToConsole = false });
+    private readonly BackendFaults _faults = new();
     private readonly BackendClient _client;
 
     public BackendClientTests()
     {
-        _client = EmbeddedBackend.CreateClient(_folder.Path, _time, timeout: TimeSpan.FromSeconds(10));
+        _client = EmbeddedBackend.CreateClient(_folder.Path, _time, timeout: TimeSpan.FromSeconds(10), faults: _faults);
         Assert.True(_client.Initialize().IsSuccess);
     }
 
@@ -74,7 +75,7 @@ public sealed class BackendClientTests : IDisposable
     public void A_request_that_gets_no_answer_is_answered_by_the_time_out_and_the_next_one_goes_on()
     {
         Await(_client.GuestLogin);
-        _client.Faults!.NoAnswer(BackendOperation.ReadRows);
+        _faults.NoAnswer(BackendOperation.ReadRows);
         var answers = new List<string>();
         _client.GetMyData(UserDataTable.Name, bro => answers.Add(bro.StatusCode + " " + bro.Message));
         _client.GetServerTime(bro => answers.Add(bro.StatusCode));
@@ -90,10 +91,11 @@ public sealed class BackendClientTests : IDisposable
     public void Latency_holds_the_answer_until_the_device_clock_has_passed_it()
     {
         using var other = new TempFolder();
-        using BackendClient client = EmbeddedBackend.CreateClient(other.Path, _time, timeout: TimeSpan.FromDays(1));
+        var faults = new BackendFaults();
+        using BackendClient client = EmbeddedBackend.CreateClient(other.Path, _time, timeout: TimeSpan.FromDays(1), faults: faults);
         client.Initialize();
         Await(client.GuestLogin);
-        client.Faults!.Latency = TimeSpan.FromSeconds(2);
+        faults.Latency = TimeSpan.FromSeconds(2);
         BackendReturnObject? answer = null;
         client.GetServerTime(bro => answer = bro);
         _world.Frames(10);
@@ -113,10 +115,10 @@ public sealed class BackendClientTests : IDisposable
         {
             Await(_client.GuestLogin);
         }
-        _client.Faults!.Unreachable = fault == "unreachable";
+        _faults.Unreachable = fault == "unreachable";
         if (fault == "given answer")
         {
-            _client.Faults.Answer(BackendOperation.UpdateNickname, 409, "Duplicated nickname");
+            _faults.Answer(BackendOperation.UpdateNickname, 409, "Duplicated nickname");
         }
         int calls = 0;
         BackendReturnObject? answer = null;

@@ -3,21 +3,14 @@ using Services;
 
 namespace Game;
 
-/// <summary>The process's back-end client and sign-in toolkit; made on first use from the data folder and the settings.</summary>
+/// <summary>The process's back-end client and sign-in toolkit, as the entry point installed them (<see cref="BackendInstallation"/>).</summary>
 internal static class Backend
 {
-    public static BackendClient Client => BackendClient.Current ??= BackendClientFactory.Create(
-        Application.DataPath,
-        World.Current.Application.Time,
-        DeploymentSettings.Current.LeaderboardUuid,
-        DeploymentSettings.Current.EffectiveBackendTimeout,
-        DeploymentSettings.Current.BackendUrl,
-        EngineLogger.Instance);
+    private const string NotInstalled = "No back end is installed: the entry point installs one with BackendInstallation.Install before the first scene.";
 
-    public static SignInToolkit Toolkit => SignInToolkit.Current ??= EmbeddedBackend.CreateToolkit(
-        Application.DataPath,
-        DeploymentSettings.Current.EffectiveDesktopAccountName,
-        World.Current.Application.Time);
+    public static BackendClient Client => BackendClient.Current ?? throw new InvalidOperationException(NotInstalled);
+
+    public static SignInToolkit Toolkit => SignInToolkit.Current ?? throw new InvalidOperationException(NotInstalled);
 
     /// <summary>The device's clock now, in UTC.</summary>
     public static DateTime DeviceUtcNow => World.Current.Application.Time.GetUtcNow().UtcDateTime;

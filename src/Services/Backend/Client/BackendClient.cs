@@ -38,13 +38,10 @@ public sealed partial class BackendClient : IDisposable
         _worker = Task.Run(RunJobsAsync);
     }
 
-    /// <summary>The client of the process, as the SDK is one per process; set by the entry point or a test.</summary>
-    public static BackendClient? Current { get; set; }
+    /// <summary>The client of the process, as the SDK is one per process; set by <see cref="BackendInstallation"/>.</summary>
+    public static BackendClient? Current { get; internal set; }
 
     public TimeSpan Timeout { get; }
-
-    /// <summary>Faults between client and service, when the transport takes them (the embedded one does).</summary>
-    public BackendFaults? Faults => (_transport as FaultInjectingTransport)?.Faults;
 
     /// <summary>Requests made whose answers have not been handed to the main-thread queue yet.</summary>
     public int PendingCount => Volatile.Read(ref _pending);

@@ -20,7 +20,7 @@ public static class EmbeddedBackend
                 FederationPublicKey = TryPublicKey(dataFolder, logger),
             }, logger),
             logger);
-        var transport = new FaultInjectingTransport(inner, faults ?? new BackendFaults(), time);
+        IBackendTransport transport = FaultInjectingTransport.Around(inner, faults, time);
         return new BackendClient(transport, new DeviceCredentialStore(dataFolder), time, timeout ?? BackendDefaults.RequestTimeout, logger);
     }
 

@@ -7,6 +7,10 @@ public sealed class FaultInjectingTransport(IBackendTransport inner, BackendFaul
 {
     public BackendFaults Faults => faults;
 
+    /// <summary>The transport with the faults around it; with no faults, the transport itself.</summary>
+    public static IBackendTransport Around(IBackendTransport inner, BackendFaults? faults, TimeProvider time) =>
+        faults is null ? inner : new FaultInjectingTransport(inner, faults, time);
+
     public BackendAnswer Initialize() =>
         faults.InitializeFails ? new BackendAnswer(503, BackendMessages.ServiceUnavailable) : inner.Initialize();
 

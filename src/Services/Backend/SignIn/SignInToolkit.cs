@@ -30,8 +30,8 @@ public sealed class SignInToolkit
         _audience = audience;
     }
 
-    /// <summary>The toolkit of the process; set by the entry point or a test.</summary>
-    public static SignInToolkit? Current { get; set; }
+    /// <summary>The toolkit of the process; set by <see cref="BackendInstallation"/>.</summary>
+    public static SignInToolkit? Current { get; internal set; }
 
     /// <summary>Signs in; <paramref name="onAnswer"/> receives the success flag, a message and the token (none on failure).</summary>
     public void SignIn(Action<bool, string, string?> onAnswer)
