@@ -2,10 +2,15 @@ namespace Services.Backend;
 
 /// <summary>
 /// One request of the client to the service. Plain values only, so that a network transport can carry
-/// it. Every request but the sign-ins and the server time names its account by the access token.
+/// it. Every request but the sign-ins is a <see cref="SignedIn"/> one, naming its account by the access
+/// token. The set is closed: these are all the requests there are.
 /// </summary>
 public abstract record BackendRequest
 {
+    private protected BackendRequest()
+    {
+    }
+
     public abstract BackendOperation Operation { get; }
 
     // Requests carry tokens: their text form names the operation only.
@@ -27,42 +32,45 @@ public abstract record BackendRequest
         public override BackendOperation Operation => BackendOperation.FederatedSignIn;
     }
 
-    public sealed record UpdateNickname(string AccessToken, string Nickname) : BackendRequest
+    /// <summary>A request of the signed-in account that <paramref name="AccessToken"/> names.</summary>
+    public abstract record SignedIn(string AccessToken) : BackendRequest;
+
+    public sealed record UpdateNickname(string AccessToken, string Nickname) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.UpdateNickname;
     }
 
     /// <summary>The account's own rows of a table, oldest first.</summary>
-    public sealed record ReadRows(string AccessToken, string Table) : BackendRequest
+    public sealed record ReadRows(string AccessToken, string Table) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.ReadRows;
     }
 
     /// <param name="ColumnsJson">A JSON object: column name to value.</param>
-    public sealed record InsertRow(string AccessToken, string Table, string ColumnsJson) : BackendRequest
+    public sealed record InsertRow(string AccessToken, string Table, string ColumnsJson) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.InsertRow;
     }
 
     /// <summary>Updates every row of the account in the table with the given columns.</summary>
-    public sealed record UpdateRows(string AccessToken, string Table, string ColumnsJson) : BackendRequest
+    public sealed record UpdateRows(string AccessToken, string Table, string ColumnsJson) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.UpdateRows;
     }
 
     /// <summary>Writes the ranked column of the account's row <paramref name="InDate"/> and ranks the account by it.</summary>
-    public sealed record UpdateLeaderboard(string AccessToken, string LeaderboardId, string Table, string? InDate, string ColumnsJson) : BackendRequest
+    public sealed record UpdateLeaderboard(string AccessToken, string LeaderboardId, string Table, string? InDate, string ColumnsJson) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.UpdateLeaderboard;
     }
 
     /// <summary>The account's neighbourhood: up to <paramref name="Gap"/> rows above it and as many below.</summary>
-    public sealed record FetchLeaderboard(string AccessToken, string LeaderboardId, int Gap) : BackendRequest
+    public sealed record FetchLeaderboard(string AccessToken, string LeaderboardId, int Gap) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.FetchLeaderboard;
     }
 
-    public sealed record ServerTime(string AccessToken) : BackendRequest
+    public sealed record ServerTime(string AccessToken) : SignedIn(AccessToken)
     {
         public override BackendOperation Operation => BackendOperation.ServerTime;
     }

@@ -57,30 +57,19 @@ public sealed partial class BackendServiceCore
         }
     }
 
-    private BackendAnswer Dispatch(IBackendStorageUnit unit, BackendRequest request, DateTime now)
+    private BackendAnswer Dispatch(IBackendStorageUnit unit, BackendRequest request, DateTime now) => request switch
     {
-        switch (request)
-        {
-            case BackendRequest.GuestSignIn guest:
-                return GuestSignIn(unit, guest, now);
-            case BackendRequest.TokenSignIn token:
-                return TokenSignIn(unit, token, now);
-            case BackendRequest.FederatedSignIn federated:
-                return FederatedSignIn(unit, federated, now);
-        }
-        string? accessToken = request switch
-        {
-            BackendRequest.UpdateNickname r => r.AccessToken,
-            BackendRequest.ReadRows r => r.AccessToken,
-            BackendRequest.InsertRow r => r.AccessToken,
-            BackendRequest.UpdateRows r => r.AccessToken,
-            BackendRequest.UpdateLeaderboard r => r.AccessToken,
-            BackendRequest.FetchLeaderboard r => r.AccessToken,
-            BackendRequest.ServerTime r => r.AccessToken,
-            _ => null,
-        };
-        long? account = BackendSecrets.LooksLikeToken(accessToken)
-            ? unit.FindCredential(CredentialKind.Access, BackendSecrets.Hash(accessToken!), now)
+        BackendRequest.GuestSignIn guest => GuestSignIn(unit, guest, now),
+        BackendRequest.TokenSignIn token => TokenSignIn(unit, token, now),
+        BackendRequest.FederatedSignIn federated => FederatedSignIn(unit, federated, now),
+        BackendRequest.SignedIn signedIn => DispatchSignedIn(unit, signedIn, now),
+        _ => throw Unknown(request),
+    };
+
+    private BackendAnswer DispatchSignedIn(IBackendStorageUnit unit, BackendRequest.SignedIn request, DateTime now)
+    {
+        long? account = BackendSecrets.LooksLikeToken(request.AccessToken)
+            ? unit.FindCredential(CredentialKind.Access, BackendSecrets.Hash(request.AccessToken), now)
             : null;
         if (account is not { } owner)
         {
@@ -95,9 +84,13 @@ public sealed partial class BackendServiceCore
             BackendRequest.UpdateLeaderboard r => UpdateLeaderboard(unit, owner, r),
             BackendRequest.FetchLeaderboard r => FetchLeaderboard(unit, owner, r),
             BackendRequest.ServerTime => ServerTime(now),
-            _ => new BackendAnswer(400, BackendMessages.BadColumns),
+            _ => throw Unknown(request),
         };
     }
+
+    // The requests are a closed set: one without a rule here is a fault of this program, not of its caller.
+    private static ArgumentException Unknown(BackendRequest request) =>
+        new($"The service has no rule for the request {request.GetType().Name}.", nameof(request));
 
     private static BackendAnswer ServerTime(DateTime now) =>
         new(200, BackendMessages.Success) { ValueJson = "{\"utcTime\":\"" + BackendTime.Format(now) + "\"}" };

@@ -211,6 +211,37 @@ public abstract class BackendServiceRuleTests : IDisposable
         Assert.Equal(401, Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).Status);
     }
 
+    [Fact]
+    public void EverySignedInRequestIsRefusedWithAnExpiredAccessTokenAndWritesNothing()
+    {
+        BackendAnswer.SessionGrant player = NewGuest("고래");
+        string inDate = InsertRow(player.AccessToken, bestScore: 3);
+        Assert.Equal(200, SetScore(player, inDate, 3).Status);
+        Time.Advance(TimeSpan.FromDays(2));
+        string stale = player.AccessToken;
+        BackendRequest.SignedIn[] requests =
+        [
+            new BackendRequest.UpdateNickname(stale, "범고래"),
+            new BackendRequest.ReadRows(stale, UserDataTable.Name),
+            new BackendRequest.InsertRow(stale, UserDataTable.Name, """{"bestScore":9}"""),
+            new BackendRequest.UpdateRows(stale, UserDataTable.Name, """{"bestScore":9}"""),
+            new BackendRequest.UpdateLeaderboard(stale, Board, UserDataTable.Name, inDate, """{"bestScore":9}"""),
+            new BackendRequest.FetchLeaderboard(stale, Board, 5),
+            new BackendRequest.ServerTime(stale),
+        ];
+
+        Assert.All(requests, request =>
+        {
+            BackendAnswer answer = Service.Handle(request);
+            Assert.Equal((401, BackendMessages.BadAccessToken), (answer.Status, answer.Message));
+        });
+        string fresh = Service.Handle(new BackendRequest.TokenSignIn(player.RefreshToken)).Session!.AccessToken;
+        BackendAnswer rows = Service.Handle(new BackendRequest.ReadRows(fresh, UserDataTable.Name));
+        Assert.Single(JsonNode.Parse(rows.RowsJson!)!.AsArray());
+        Assert.Equal(3, FirstRow(rows)["bestScore"]!.GetValue<int>());
+        Assert.Equal("고래", Service.Handle(new BackendRequest.FetchLeaderboard(fresh, Board, 5)).Leaderboard!.Rows.Single().Nickname);
+    }
+
     [Theory]
     [InlineData("고래", 200, "고래")]
     [InlineData("  whale  ", 200, "whale")]

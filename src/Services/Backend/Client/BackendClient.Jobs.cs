@@ -6,11 +6,11 @@ namespace Services;
 
 public sealed partial class BackendClient
 {
-    private void Enqueue(Func<object> build, Action<BackendReturnObject>? onAnswer) =>
+    private void Enqueue(Func<Outgoing> build, Action<BackendReturnObject>? onAnswer) =>
         Enqueue(build, onAnswer is null ? null : answer => onAnswer(ToReturnObject(answer)));
 
-    /// <param name="build">Run on the worker when the request's turn comes, so it sees every sign-in before it: a request, or a local answer.</param>
-    private void Enqueue(Func<object> build, Action<BackendAnswer>? deliver)
+    /// <param name="build">Run on the worker when the request's turn comes, so it sees every sign-in before it: a request, or a refusal made on the device.</param>
+    private void Enqueue(Func<Outgoing> build, Action<BackendAnswer>? deliver)
     {
         // The queue of the world that asked: its answer arrives in one of that world's frames.
         MainThreadQueue queue = World.Current.MainThread;
@@ -22,10 +22,10 @@ public sealed partial class BackendClient
         }
     }
 
-    private static BackendAnswer Local(int status, string message) => new(status, message);
+    private static Outgoing Refuse(int status, string message) => new BackendAnswer(status, message);
 
-    private object Signed(Func<string, BackendRequest> make) =>
-        _session is { } session ? make(session.AccessToken) : Local(401, BackendMessages.BadAccessToken);
+    private Outgoing Signed(Func<string, BackendRequest.SignedIn> make) =>
+        _session is { } session ? make(session.AccessToken) : Refuse(401, BackendMessages.BadAccessToken);
 
     private async Task RunJobsAsync()
     {
@@ -48,10 +48,10 @@ public sealed partial class BackendClient
     {
         try
         {
-            object built = job.Build();
-            if (built is not BackendRequest request)
+            Outgoing outgoing = job.Build();
+            if (outgoing.Request is not { } request)
             {
-                return (BackendAnswer)built;
+                return outgoing.Refusal ?? throw new InvalidOperationException("A back-end job built neither a request nor a refusal.");
             }
             BackendAnswer answer = await SendAsync(request).ConfigureAwait(false);
             Apply(request, answer);
@@ -97,5 +97,23 @@ public sealed partial class BackendClient
         }
     }
 
-    private sealed record Job(Func<object> Build, Action<BackendAnswer>? Deliver, MainThreadQueue Queue);
+    private sealed record Job(Func<Outgoing> Build, Action<BackendAnswer>? Deliver, MainThreadQueue Queue);
+
+    /// <summary>What a job hands over when its turn comes: a request for the service, or a refusal made on the device (not signed in, no token kept).</summary>
+    private readonly struct Outgoing
+    {
+        private Outgoing(BackendRequest? request, BackendAnswer? refusal)
+        {
+            Request = request;
+            Refusal = refusal;
+        }
+
+        public BackendRequest? Request { get; }
+
+        public BackendAnswer? Refusal { get; }
+
+        public static implicit operator Outgoing(BackendRequest request) => new(request ?? throw new ArgumentNullException(nameof(request)), null);
+
+        public static implicit operator Outgoing(BackendAnswer refusal) => new(null, refusal ?? throw new ArgumentNullException(nameof(refusal)));
+    }
 }

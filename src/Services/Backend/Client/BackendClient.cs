@@ -95,7 +95,7 @@ public sealed partial class BackendClient : IDisposable
     }
 
     public void LoginWithTheBackendToken(Action<BackendReturnObject>? onAnswer) => Enqueue(
-        () => _credentials.RefreshToken is { } token ? new BackendRequest.TokenSignIn(token) : Local(401, BackendMessages.NoRefreshToken),
+        () => _credentials.RefreshToken is { } token ? new BackendRequest.TokenSignIn(token) : Refuse(401, BackendMessages.NoRefreshToken),
         onAnswer);
 
     /// <summary>Signs in with the guest identity kept on the device, or with a new one that the service then creates.</summary>
