@@ -1,6 +1,6 @@
 namespace Services.Backend;
 
-/// <summary>The fixed statuses and messages of the service; the game tests some of them by text.</summary>
+/// <summary>The fixed messages of the service and of the client; the game tells some answers apart by them and reads them from here.</summary>
 public static class BackendMessages
 {
     public const string Success = "Success";

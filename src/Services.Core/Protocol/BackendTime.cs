@@ -9,6 +9,9 @@ namespace Services.Backend;
 /// </summary>
 public static class BackendTime
 {
+    /// <summary>The member of the server-time answer's value: {"utcTime": the service's clock}.</summary>
+    public const string UtcTimeName = "utcTime";
+
     // The "Z" is a literal of the first format: without AssumeUniversal it would be read as local time.
     private static readonly string[] s_formats =
     [

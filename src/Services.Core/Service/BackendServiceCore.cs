@@ -93,7 +93,7 @@ public sealed partial class BackendServiceCore
         new($"The service has no rule for the request {request.GetType().Name}.", nameof(request));
 
     private static BackendAnswer ServerTime(DateTime now) =>
-        new(200, BackendMessages.Success) { ValueJson = "{\"utcTime\":\"" + BackendTime.Format(now) + "\"}" };
+        new(200, BackendMessages.Success) { ValueJson = new System.Text.Json.Nodes.JsonObject { [BackendTime.UtcTimeName] = BackendTime.Format(now) }.ToJsonString() };
 
     /// <summary>Row and account ids: the time of creation to the tick and a random tail, unique under the storage's constraint.</summary>
     private static string NewInDate(DateTime now) =>

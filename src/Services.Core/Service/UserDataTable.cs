@@ -5,7 +5,7 @@ namespace Services.Backend;
 
 /// <summary>
 /// The one game-data table the service knows, "userdata_table", and its columns: names from a request
-/// are checked against these before anything reaches the storage.
+/// are checked against these before anything reaches the storage, and the game writes its rows with them.
 /// </summary>
 public static class UserDataTable
 {

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
@@ -21,9 +22,9 @@ public sealed class BackendService_Leaderboard : Behaviour
 
     public void UpdateBestscore(int bestScore, Action<Result_BE_UpdateMyDataAndRefreshLeaderboard>? onComplete)
     {
-        BackendParam values = new BackendParam().Add("bestScore", bestScore);
+        BackendParam values = new BackendParam().Add(UserDataTable.BestScore, bestScore);
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        string tableName = table?.TableName ?? "userdata_table";
+        string tableName = table?.TableName ?? UserDataTable.Name;
         Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, table?.RowIndate, values, bro =>
         {
             var result = new Result_BE_UpdateMyDataAndRefreshLeaderboard(bro);

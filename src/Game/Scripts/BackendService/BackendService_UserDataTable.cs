@@ -1,13 +1,14 @@
 using Engine;
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
 /// <summary>The player's row of "userdata_table": read at launch, inserted when the server has none, updated by saves.</summary>
 public sealed class BackendService_UserDataTable : Behaviour
 {
-    public readonly string TableName = "userdata_table";
+    public readonly string TableName = UserDataTable.Name;
 
     /// <summary>The row's id as last reported by a read or an insert; null after a failure or a read that found no row.</summary>
     public string? RowIndate;
@@ -28,9 +29,9 @@ public sealed class BackendService_UserDataTable : Behaviour
     {
         ArgumentNullException.ThrowIfNull(saveDataBundle);
         BackendParam values = new BackendParam()
-            .Add("savedUtcTime", saveDataBundle.SavedUtcTime)
-            .AddJsonObject("userData", SaveDataJson.Serialize(saveDataBundle.UserData ?? UserDataHandler.Default()))
-            .AddJsonObject("inventoryData", SaveDataJson.Serialize(saveDataBundle.InventoryMeta ?? InventoryDataHandler.Default()));
+            .Add(UserDataTable.SavedUtcTime, saveDataBundle.SavedUtcTime)
+            .AddJsonObject(UserDataTable.UserData, SaveDataJson.Serialize(saveDataBundle.UserData ?? UserDataHandler.Default()))
+            .AddJsonObject(UserDataTable.InventoryData, SaveDataJson.Serialize(saveDataBundle.InventoryMeta ?? InventoryDataHandler.Default()));
         if (useSuperBlind)
         {
             UISuperblindHandler.Show(GameObject);
@@ -50,10 +51,10 @@ public sealed class BackendService_UserDataTable : Behaviour
         UserData userData = DataHandler.UserDataHandler?.UserData ?? UserDataHandler.Default();
         InventoryMeta inventory = DataHandler.InventoryDataHandler?.InventoryMeta ?? InventoryDataHandler.Default();
         BackendParam values = new BackendParam()
-            .Add("savedUtcTime", TimeManager.UtcNow)
-            .AddJsonObject("userData", SaveDataJson.Serialize(userData))
-            .AddJsonObject("inventoryData", SaveDataJson.Serialize(inventory))
-            .Add("bestScore", userData.BestScore);
+            .Add(UserDataTable.SavedUtcTime, TimeManager.UtcNow)
+            .AddJsonObject(UserDataTable.UserData, SaveDataJson.Serialize(userData))
+            .AddJsonObject(UserDataTable.InventoryData, SaveDataJson.Serialize(inventory))
+            .Add(UserDataTable.BestScore, userData.BestScore);
         Backend.Client.Insert(TableName, values, bro =>
         {
             var result = new Result_BE_InserUserData(bro);

@@ -1,5 +1,6 @@
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
@@ -9,7 +10,7 @@ public sealed class Result_BE_AuthorizeFederation : Result
 
     public Result_BE_AuthorizeFederation(BackendReturnObject bro) => result_Bro = BackendResults.Standard(this, bro);
 
-    public bool IsNewUser => BackendResults.Is(result_Bro, "201", "Success");
+    public bool IsNewUser => BackendResults.Is(result_Bro, "201", BackendMessages.Success);
 
     public bool IsBenUser => BackendResults.Is(result_Bro, "403", "Forbidden blocked user");
 }

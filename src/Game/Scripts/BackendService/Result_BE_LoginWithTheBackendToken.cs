@@ -1,5 +1,6 @@
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
@@ -9,5 +10,5 @@ public sealed class Result_BE_LoginWithTheBackendToken : Result
 
     public Result_BE_LoginWithTheBackendToken(BackendReturnObject bro) => result_Bro = BackendResults.Standard(this, bro);
 
-    public bool IsBadRefreshToken => BackendResults.Is(result_Bro, "401", "bad refreshToken");
+    public bool IsBadRefreshToken => BackendResults.Is(result_Bro, "401", BackendMessages.BadRefreshToken);
 }

@@ -1,5 +1,6 @@
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
@@ -9,5 +10,5 @@ public sealed class Result_BE_UpdateMyDataAndRefreshLeaderboard : Result
 
     public Result_BE_UpdateMyDataAndRefreshLeaderboard(BackendReturnObject bro) => result_Bro = BackendResults.Standard(this, bro);
 
-    public bool IsBadGuestId => BackendResults.Is(result_Bro, "401", "bad customId");
+    public bool IsBadGuestId => BackendResults.Is(result_Bro, "401", BackendMessages.BadCustomId);
 }

@@ -1,5 +1,6 @@
 using Quorl;
 using Services;
+using Services.Backend;
 
 namespace Game;
 
@@ -18,5 +19,5 @@ public sealed class Result_BE_UpdateNickName : Result
         }
     }
 
-    public bool IsDuplicatedNickName => BackendResults.Is(result_Bro, "409", "Duplicated nickname");
+    public bool IsDuplicatedNickName => BackendResults.Is(result_Bro, "409", BackendMessages.DuplicatedNickname);
 }

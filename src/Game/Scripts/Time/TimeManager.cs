@@ -42,7 +42,7 @@ public sealed class TimeManager : SingletonAwake<TimeManager>
             return result;
         }
         // A success whose time does not read is a failure: no offset is better than a wrong one.
-        if (bro.GetReturnValue() is not JsonObject value || value["utcTime"] is not JsonValue time
+        if (bro.GetReturnValue() is not JsonObject value || value[BackendTime.UtcTimeName] is not JsonValue time
             || !time.TryGetValue(out string? text) || !BackendTime.TryParse(text, out DateTime utc))
         {
             result.Message = BackendResults.FAIL;

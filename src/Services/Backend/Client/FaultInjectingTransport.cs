@@ -44,7 +44,7 @@ public sealed class FaultInjectingTransport(IBackendTransport inner, BackendFaul
         BackendAnswer real = await inner.SendAsync(request, cancellation).ConfigureAwait(false);
         if (request.Operation == BackendOperation.ServerTime && real.IsSuccess && faults.UnreadableUtcTime)
         {
-            return real with { ValueJson = "{\"utcTime\":\"not a time\"}" };
+            return real with { ValueJson = new System.Text.Json.Nodes.JsonObject { [BackendTime.UtcTimeName] = "not a time" }.ToJsonString() };
         }
         return real;
     }
