@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Text.Json.Nodes;
 using Engine;
 using Engine.Testing;
 using Services;
@@ -153,9 +154,11 @@ public sealed class StateMachineAndResultTests
         var wrapper = new Result_BackendReturnObject(answer);
 
         Assert.Equal(empty, wrapper.IsEmptyData);
+        JsonNode? kept = wrapper.GameJsonData;
         Assert.Equal(empty, wrapper.IsEmptyData);
-        // Rows are flattened once and kept; an answer without rows is asked again.
-        Assert.Equal(rows is null ? 2 : 1, answer.FlattenCount);
+        // Rows are flattened once and kept: the second look finds the same node; an answer without rows keeps none.
+        Assert.Same(kept, wrapper.GameJsonData);
+        Assert.Equal(rows is null, kept is null);
         Assert.Equal(("200", "ok", true), (wrapper.StatusCode, wrapper.Message, wrapper.IsSuccess));
     }
 }

@@ -31,15 +31,8 @@ public sealed class BackendReturnObject
     /// <summary>The id ("inDate") of the row an insert created.</summary>
     public string? InsertedRowId { get; }
 
-    /// <summary>How many times the rows were flattened; each call parses anew.</summary>
-    public int FlattenCount { get; private set; }
-
-    /// <summary>The rows as one JSON value; none when the answer carries no rows or they do not parse.</summary>
-    public JsonNode? FlattenRows()
-    {
-        FlattenCount++;
-        return Parse(_rowsJson);
-    }
+    /// <summary>The rows as one JSON value, parsed anew on each call; none when the answer carries no rows or they do not parse.</summary>
+    public JsonNode? FlattenRows() => Parse(_rowsJson);
 
     /// <summary>The JSON value the operation returned (the server time: an object with "utcTime"); none when it has none or it does not parse.</summary>
     public JsonNode? GetReturnValue() => Parse(_returnValueJson);
