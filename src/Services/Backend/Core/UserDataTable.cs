@@ -25,19 +25,42 @@ public static class UserDataTable
         {
             return null;
         }
-        JsonObject? columns;
         try
         {
-            columns = JsonNode.Parse(columnsJson) as JsonObject;
+            return JsonNode.Parse(columnsJson, documentOptions: ColumnsOptions) is JsonObject columns && HasOnlyWellFormedText(columns) ? Values(columns) : null;
         }
         catch (JsonException)
         {
             return null;
         }
-        if (columns is null)
+    }
+
+    // The game's own values are a few levels deep; a row read back must stay well within a JSON reader's depth.
+    private static readonly JsonDocumentOptions ColumnsOptions = new() { AllowDuplicateProperties = false, MaxDepth = 32 };
+
+    /// <summary>False when a name or a text holds an unpaired surrogate (an escape can spell one), which no storage can keep as text.</summary>
+    private static bool HasOnlyWellFormedText(JsonNode? node)
+    {
+        try
         {
-            return null;
+            return WellFormed(node);
         }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool WellFormed(JsonNode? node) => node switch
+        {
+            JsonObject o => o.All(static p => WellFormed(p.Value)),
+            JsonArray a => a.All(WellFormed),
+            JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>() is not null,
+            _ => true,
+        };
+    }
+
+    private static UserRowValues? Values(JsonObject columns)
+    {
         string? saved = null, user = null, inventory = null;
         long? best = null;
         foreach ((string name, JsonNode? value) in columns)
