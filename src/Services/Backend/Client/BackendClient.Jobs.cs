@@ -33,13 +33,24 @@ public sealed partial class BackendClient
         {
             while (_jobs.Reader.TryRead(out Job? job))
             {
-                BackendAnswer answer = await AnswerAsync(job).ConfigureAwait(false);
-                Action<BackendAnswer>? deliver = job.Deliver;
-                if (deliver is not null)
+                try
                 {
-                    job.Queue.Post(() => deliver(answer));
+                    BackendAnswer answer = await AnswerAsync(job).ConfigureAwait(false);
+                    Action<BackendAnswer>? deliver = job.Deliver;
+                    if (deliver is not null)
+                    {
+                        job.Queue.Post(() => deliver(answer));
+                    }
                 }
-                Interlocked.Decrement(ref _pending);
+                catch (Exception ex)
+                {
+                    // Nothing of one request may stop the worker: every later request is still answered.
+                    _log.LogError("A back-end answer could not be handed over: {Reason}", ex.Message);
+                }
+                finally
+                {
+                    Interlocked.Decrement(ref _pending);
+                }
             }
         }
     }
@@ -60,6 +71,12 @@ public sealed partial class BackendClient
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
         {
             _log.LogError("A back-end request failed on the device: {Reason}", ex.Message);
+            return new BackendAnswer(500, BackendMessages.ServiceError);
+        }
+        catch (Exception ex)
+        {
+            // Whatever else goes wrong while this request is built, sent or read fails this request only.
+            _log.LogError("A back-end request failed: {Kind}: {Reason}", ex.GetType().Name, ex.Message);
             return new BackendAnswer(500, BackendMessages.ServiceError);
         }
     }
