@@ -293,6 +293,8 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
         { "body that trickles for ever", "408", BackendMessages.TimedOut },
         { "redirect to the same server", "502", BackendMessages.MalformedAnswer },
         { "garbage instead of HTTP", "503", BackendMessages.Unreachable },
+        { "bytes that are no UTF-8 in the answer", "502", BackendMessages.MalformedAnswer },
+        { "answer nested past the reader's depth", "502", BackendMessages.MalformedAnswer },
     };
 
     /// <summary>
@@ -394,6 +396,12 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
             case null:
                 await stream.WriteAsync(Encoding.UTF8.GetBytes(Http("200 OK", "application/json", good)), stop);
                 return;
+            case "bytes that are no UTF-8 in the answer":
+                byte[] valid = Encoding.UTF8.GetBytes(good);
+                byte[] bad = [.. valid[..^1], .. ",\"value\":\""u8, 0xFF, 0xC0, 0xED, 0xA0, 0x80, .. "\"}"u8];
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bad.Length}\r\nConnection: close\r\n\r\n"), stop);
+                await stream.WriteAsync(bad, stop);
+                return;
             case "endless body":
             case "body that trickles for ever":
                 await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"status\":200,\"message\":\""u8.ToArray(), stop);
@@ -412,6 +420,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
         {
             "line break in the access token" => Http("200 OK", "application/json", Session("abc\\r\\nX-Injected: 1", GoodToken)),
             "line break in the refresh token" => Http("200 OK", "application/json", Session(GoodToken, "abc\\ndef")),
+            "answer nested past the reader's depth" => Http("200 OK", "application/json", good[..^1] + ",\"value\":" + new string('[', 200) + new string(']', 200) + "}"),
             "space in the access token" => Http("200 OK", "application/json", Session("abc def", GoodToken)),
             "access token of 10,000 characters" => Http("200 OK", "application/json", Session(new string('a', 10_000), GoodToken)),
             "length past the most an answer is" => $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {HttpBackendTransport.MaxAnswerBytes + 1}\r\nConnection: close\r\n\r\n{good}",

@@ -93,9 +93,9 @@ public sealed class HttpBackendTransport : IBackendTransport
         }
         if (status is >= 200 and < 300)
         {
-            if (Read<BackendWire.AnswerBody>(body) is { Message: not null } answer && Fits(request, answer))
+            if (Read<BackendWire.AnswerBody>(body) is { Message: not null } answer && Fits(request, answer) && TryFromBody(status, answer) is { } read)
             {
-                return BackendWire.FromBody(status, answer);
+                return read;
             }
             _log.LogWarning("Back-end request {Operation} got a malformed answer ({Status})", request.Operation, status);
             return new BackendAnswer(502, BackendMessages.MalformedAnswer);
@@ -154,6 +154,19 @@ public sealed class HttpBackendTransport : IBackendTransport
     private static bool IsTokenText(string? text) =>
         text is { Length: > 0 and <= MaxTokenLength } && text.TrimEnd('=').Length > 0 && text.TrimEnd('=').All(static c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_' or '~' or '+' or '/');
 
+    // Values are taken as they came: one that is no UTF-8 only shows when its text is taken.
+    private static BackendAnswer? TryFromBody(int status, BackendWire.AnswerBody answer)
+    {
+        try
+        {
+            return BackendWire.FromBody(status, answer);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
     private static T? Read<T>(byte[] body)
         where T : class
     {
@@ -161,7 +174,7 @@ public sealed class HttpBackendTransport : IBackendTransport
         {
             return body.Length == 0 ? null : JsonSerializer.Deserialize<T>(body, BackendWire.Json);
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return null;
         }
