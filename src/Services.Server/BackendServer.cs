@@ -44,6 +44,7 @@ public static class BackendServer
         WebApplication app = builder.Build();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
+        JsonCharsetGate.Use(app);
         BackendRoutes.Map(app);
         // Open (and migrate) the database before the first request, so that a bad one stops the start.
         app.Services.GetRequiredService<BackendServiceCore>();

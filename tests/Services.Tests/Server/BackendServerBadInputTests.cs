@@ -176,6 +176,9 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
         "plain text content type",
         "no content type",
         "form content type",
+        "UTF-16 charset over UTF-8 bytes",
+        "unknown charset",
+        "JSON content type with garbage parameters",
     };
 
     private static HttpContent MalformedBody(string kind)
@@ -213,8 +216,15 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
             "plain text content type" => new MediaTypeHeaderValue("text/plain"),
             "no content type" => null,
             "form content type" => new MediaTypeHeaderValue("application/x-www-form-urlencoded"),
+            "UTF-16 charset over UTF-8 bytes" => new MediaTypeHeaderValue("application/json", "utf-16"),
+            "unknown charset" => new MediaTypeHeaderValue("application/json", "x-no-such-charset"),
+            "JSON content type with garbage parameters" => null,
             _ => new MediaTypeHeaderValue("application/json"),
         };
+        if (kind == "JSON content type with garbage parameters")
+        {
+            content.Headers.TryAddWithoutValidation("Content-Type", "application/json; charset=\"\"; q=\"x");
+        }
         return content;
     }
 
