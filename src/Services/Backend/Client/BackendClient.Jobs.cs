@@ -33,24 +33,13 @@ public sealed partial class BackendClient
         {
             while (_jobs.Reader.TryRead(out Job? job))
             {
-                try
+                BackendAnswer answer = await AnswerAsync(job).ConfigureAwait(false);
+                Action<BackendAnswer>? deliver = job.Deliver;
+                if (deliver is not null)
                 {
-                    BackendAnswer answer = await AnswerAsync(job).ConfigureAwait(false);
-                    Action<BackendAnswer>? deliver = job.Deliver;
-                    if (deliver is not null)
-                    {
-                        job.Queue.Post(() => deliver(answer));
-                    }
+                    job.Queue.Post(() => deliver(answer));
                 }
-                catch (Exception ex)
-                {
-                    // Nothing of one request may stop the worker: every later request is still answered.
-                    _log.LogError("A back-end answer could not be handed over: {Reason}", ex.Message);
-                }
-                finally
-                {
-                    Interlocked.Decrement(ref _pending);
-                }
+                Interlocked.Decrement(ref _pending);
             }
         }
     }
@@ -75,7 +64,8 @@ public sealed partial class BackendClient
         }
         catch (Exception ex)
         {
-            // Whatever else goes wrong while this request is built, sent or read fails this request only.
+            // Whatever else goes wrong while this request is built, sent or read fails this request only:
+            // the worker goes on with the next one.
             _log.LogError("A back-end request failed: {Kind}: {Reason}", ex.GetType().Name, ex.Message);
             return new BackendAnswer(500, BackendMessages.ServiceError);
         }
