@@ -61,7 +61,8 @@ public static class OwnerOnlyFile
 
     /// <summary>
     /// Makes an empty owner-only file when there is none, for a file that another library fills (a
-    /// database, whose journals take its permissions); a file that exists is narrowed to the user.
+    /// database, whose journals take its permissions); a file that exists is narrowed to the user where
+    /// the file system keeps permissions.
     /// </summary>
     public static void CreateEmptyOrNarrow(string path)
     {
@@ -71,7 +72,7 @@ public static class OwnerOnlyFile
         }
         catch (IOException) when (File.Exists(path))
         {
-            Narrow(path);
+            TryNarrow(path);
         }
     }
 
@@ -92,6 +93,20 @@ public static class OwnerOnlyFile
         if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~FileMode) != 0)
         {
             File.SetUnixFileMode(path, FileMode);
+        }
+    }
+
+    /// <summary><see cref="Narrow"/>, where the file system allows it (a FAT stick refuses any change of mode); false when it did not.</summary>
+    public static bool TryNarrow(string path)
+    {
+        try
+        {
+            Narrow(path);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

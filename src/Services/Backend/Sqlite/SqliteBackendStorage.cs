@@ -42,7 +42,7 @@ public sealed partial class SqliteBackendStorage : IBackendStorage
             {
                 if (File.Exists(journal))
                 {
-                    OwnerOnlyFile.Narrow(journal);
+                    OwnerOnlyFile.TryNarrow(journal);
                 }
             }
             connection.Open();
