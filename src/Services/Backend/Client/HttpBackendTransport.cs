@@ -81,7 +81,7 @@ public sealed class HttpBackendTransport : IBackendTransport
         {
             body = await ReadBoundedAsync(response.Content, cancellation).ConfigureAwait(false);
         }
-        catch (Exception ex) when (ex is HttpRequestException or IOException && !cancellation.IsCancellationRequested)
+        catch (Exception ex) when ((ex is HttpRequestException or IOException) && !cancellation.IsCancellationRequested)
         {
             _log.LogWarning("Back-end request {Operation} lost its answer: {Reason}", request.Operation, ex.Message);
             return new BackendAnswer(503, BackendMessages.Unreachable);
