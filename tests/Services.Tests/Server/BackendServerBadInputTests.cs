@@ -102,6 +102,8 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
         { "duplicate row id of an entry", 400 },
         { "duplicate nickname", 400 },
         { "duplicate refresh token", 400 },
+        { "gap given twice", 400 },
+        { "gap past the integers", 400 },
     };
 
     [Theory]
@@ -131,6 +133,8 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
             "SQL-looking column" => await SendAsync(HttpMethod.Patch, rows, owner, """{"bestScore = 0; --":1}"""),
             "SQL-looking table" => await SendAsync(HttpMethod.Get, BackendWire.RowsRoute("userdata_table; DROP TABLE accounts"), owner, null),
             "gap that is no number" => await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{LoopbackServer.Board}/neighbourhood?gap=1%20OR%201=1", owner, null),
+            "gap given twice" => await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{LoopbackServer.Board}/neighbourhood?gap=1&gap=50", owner, null),
+            "gap past the integers" => await SendAsync(HttpMethod.Get, $"/v1/leaderboards/{LoopbackServer.Board}/neighbourhood?gap=99999999999999999999", owner, null),
             "duplicate column" => await SendAsync(HttpMethod.Patch, rows, owner, """{"bestScore":1,"bestScore":99}"""),
             "duplicate column in another case" => await SendAsync(HttpMethod.Patch, rows, owner, """{"bestScore":1,"BestScore":99}"""),
             "duplicate key in a column's object" => await SendAsync(HttpMethod.Patch, rows, owner, """{"userData":{"Coin":1,"Coin":99}}"""),
