@@ -36,7 +36,7 @@ public sealed class DesktopApplication : IApplicationServices
         {
             if (!_dataPathReady)
             {
-                Directory.CreateDirectory(_dataPath);
+                CreateOwnerOnly(_dataPath);
                 _dataPathReady = true;
             }
             return _dataPath;
@@ -56,7 +56,7 @@ public sealed class DesktopApplication : IApplicationServices
         }
         try
         {
-            Directory.CreateDirectory(_dataPath);
+            CreateOwnerOnly(_dataPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -135,6 +135,19 @@ public sealed class DesktopApplication : IApplicationServices
             }
         }
         return null;
+    }
+
+    /// <summary>The data folder holds the save's and the back end's secrets: a folder it makes is the user's only (0700).</summary>
+    private static void CreateOwnerOnly(string folder)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(folder);
+        }
+        else
+        {
+            Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
     }
 
     private static string DefaultDataPath(string applicationName)

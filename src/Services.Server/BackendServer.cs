@@ -30,6 +30,8 @@ public static class BackendServer
             json.SerializerOptions.PropertyNamingPolicy = BackendWire.Json.PropertyNamingPolicy;
             json.SerializerOptions.PropertyNameCaseInsensitive = true;
             json.SerializerOptions.DefaultIgnoreCondition = BackendWire.Json.DefaultIgnoreCondition;
+            // {"bestScore":1,"bestScore":99} means nothing a client of the game would send: refused, not last-one-wins.
+            json.SerializerOptions.AllowDuplicateProperties = false;
         });
         builder.Services.AddProblemDetails();
         builder.Services.AddSingleton(TimeProvider.System);
@@ -42,6 +44,7 @@ public static class BackendServer
         WebApplication app = builder.Build();
         app.UseExceptionHandler();
         app.UseStatusCodePages();
+        JsonCharsetGate.Use(app);
         BackendRoutes.Map(app);
         // Open (and migrate) the database before the first request, so that a bad one stops the start.
         app.Services.GetRequiredService<BackendServiceCore>();

@@ -73,6 +73,17 @@ public sealed class DesktopApplicationTests : IDisposable
         Assert.True(Directory.Exists(DataDir));
     }
 
+    [Fact]
+    public void ADataFolderTheGameMakesIsTheUsersOnly()
+    {
+        Create().PrepareDataPath();
+        string other = Path.Combine(_parent, "other");
+        _ = Create(new HostOptions { DataDir = other }).DataPath;
+
+        Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(DataDir) == (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
+        Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(other) == (UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute));
+    }
+
     public static TheoryData<string, string> UnusableDataFolders => new()
     {
         // the folder ("{tmp}" is a fresh temporary folder holding a file "file"), why it cannot be used

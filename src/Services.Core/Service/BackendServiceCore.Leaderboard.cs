@@ -12,7 +12,8 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(404, BackendMessages.TableNotFound);
         }
-        if (string.IsNullOrEmpty(request.InDate) || request.InDate.Length > 64)
+        // Row ids are digits and hex letters (NewInDate); other text (a NUL, which PostgreSQL cannot hold) names no row.
+        if (string.IsNullOrEmpty(request.InDate) || request.InDate.Length > 64 || !request.InDate.All(char.IsAsciiLetterOrDigit))
         {
             return new BackendAnswer(400, BackendMessages.BadInDate);
         }

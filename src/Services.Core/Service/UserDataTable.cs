@@ -25,19 +25,58 @@ public static class UserDataTable
         {
             return null;
         }
-        JsonObject? columns;
         try
         {
-            columns = JsonNode.Parse(columnsJson) as JsonObject;
+            return JsonNode.Parse(columnsJson, documentOptions: ColumnsOptions) is JsonObject columns && HasOnlyWellFormedText(columns) ? Values(columns) : null;
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return null;
         }
-        if (columns is null)
+    }
+
+    // The game's own values are a few levels deep; a row read back must stay well within a JSON reader's depth.
+    private static readonly JsonDocumentOptions ColumnsOptions = new() { AllowDuplicateProperties = false, MaxDepth = 32 };
+
+    /// <summary>False when a name or a text holds an unpaired surrogate (an escape can spell one), which no storage can keep as text.</summary>
+    private static bool HasOnlyWellFormedText(JsonNode? node)
+    {
+        try
         {
-            return null;
+            return WellFormed(node);
         }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+
+        static bool WellFormed(JsonNode? node) => node switch
+        {
+            JsonObject o => o.All(static p => IsWellFormed(p.Key) && WellFormed(p.Value)),
+            JsonArray a => a.All(WellFormed),
+            JsonValue v when v.GetValueKind() == JsonValueKind.String => IsWellFormed(v.GetValue<string>()),
+            _ => true,
+        };
+    }
+
+    private static bool IsWellFormed(string text)
+    {
+        for (int i = 0; i < text.Length; i++)
+        {
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
+            {
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private static UserRowValues? Values(JsonObject columns)
+    {
         string? saved = null, user = null, inventory = null;
         long? best = null;
         foreach ((string name, JsonNode? value) in columns)

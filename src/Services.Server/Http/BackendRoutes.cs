@@ -27,9 +27,9 @@ internal static class BackendRoutes
         RouteGroupBuilder tables = signedIn.MapGroup("/tables/{table}");
         tables.MapGet("/rows", static (string table, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.ReadRows(AccessTokenFilter.Of(context), table)));
-        tables.MapPost("/rows", static (string table, JsonElement columns, HttpContext context, ServiceGate service) =>
+        tables.MapPost("/rows", static (string table, JsonElement? columns, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.InsertRow(AccessTokenFilter.Of(context), table, Raw(columns))));
-        tables.MapPatch("/rows", static (string table, JsonElement columns, HttpContext context, ServiceGate service) =>
+        tables.MapPatch("/rows", static (string table, JsonElement? columns, HttpContext context, ServiceGate service) =>
             Handle(service, new BackendRequest.UpdateRows(AccessTokenFilter.Of(context), table, Raw(columns))));
 
         RouteGroupBuilder boards = signedIn.MapGroup("/leaderboards/{leaderboardId}");
@@ -39,8 +39,22 @@ internal static class BackendRoutes
             Handle(service, new BackendRequest.FetchLeaderboard(AccessTokenFilter.Of(context), leaderboardId, gap ?? 0)));
     }
 
-    // A missing member is no JSON at all, which the service refuses as bad columns.
-    private static string Raw(JsonElement value) => value.ValueKind == JsonValueKind.Undefined ? "" : value.GetRawText();
+    // A missing member or an empty body is no JSON at all, nor is text that is no UTF-8: the service refuses them as bad columns.
+    private static string Raw(JsonElement? value)
+    {
+        if (value is not { ValueKind: not JsonValueKind.Undefined } element)
+        {
+            return "";
+        }
+        try
+        {
+            return element.GetRawText();
+        }
+        catch (InvalidOperationException)
+        {
+            return "";
+        }
+    }
 
     private static async Task<IResult> Handle(ServiceGate service, BackendRequest request) => AnswerResults.Of(await service.HandleAsync(request));
 }

@@ -3,15 +3,18 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
+using System.Text;
 using System.Text.RegularExpressions;
 using Npgsql;
+using Services.Backend;
 
 namespace Services.Server.Postgres;
 
 /// <summary>
 /// A PostgreSQL cluster of this machine's own binaries in a folder: made with initdb on first use,
 /// started with pg_ctl on a free loopback port (listening on 127.0.0.1 only, its socket in the folder),
-/// password-protected with a random password kept owner-only beside it. Under root the cluster runs as
+/// password-protected with a random password kept owner-only beside it (the folder, too, is the
+/// user's only; every secret file is owner-only from its creation). Under root the cluster runs as
 /// the "postgres" user (or "nobody"), as initdb refuses root. A cluster already running in the folder
 /// (a server killed before it could stop it) is taken over.
 /// </summary>
@@ -50,7 +53,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
         folder = Path.GetFullPath(folder);
         string bin = FindBinaries();
         string? runAs = Environment.IsPrivilegedProcess ? UnprivilegedUser() : null;
-        Directory.CreateDirectory(folder);
+        OwnerOnlyFile.CreateFolder(folder);
         string cluster = Path.Combine(folder, "cluster");
         string data = Path.Combine(cluster, "data");
         string passwordFile = Path.Combine(folder, "password");
@@ -58,10 +61,9 @@ public sealed partial class LocalPostgresCluster : IDisposable
         {
             string password = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(24));
             Init(bin, runAs, cluster, data, password);
-            File.WriteAllText(passwordFile, password);
-            OwnerOnly(passwordFile);
+            OwnerOnlyFile.WriteAtomically(passwordFile, Encoding.UTF8.GetBytes(password));
         }
-        string secret = File.ReadAllText(passwordFile).Trim();
+        string secret = Encoding.UTF8.GetString(OwnerOnlyFile.Read(passwordFile) ?? throw new InvalidOperationException($"the local cluster's password file '{passwordFile}' is missing")).Trim();
         int port = RunningPort(bin, runAs, data) ?? StartServer(bin, runAs, cluster, data, forTests);
         return new LocalPostgresCluster(folder, bin, runAs, port, secret);
     }
@@ -121,10 +123,9 @@ public sealed partial class LocalPostgresCluster : IDisposable
 
     private static void Init(string bin, string? runAs, string cluster, string data, string password)
     {
-        Directory.CreateDirectory(cluster);
+        OwnerOnlyFile.CreateFolder(cluster);
         string pwfile = Path.Combine(cluster, "initdb-password");
-        File.WriteAllText(pwfile, password + "\n");
-        OwnerOnly(pwfile);
+        OwnerOnlyFile.WriteAtomically(pwfile, Encoding.UTF8.GetBytes(password + "\n"));
         HandTo(runAs, cluster);
         try
         {
@@ -213,14 +214,6 @@ public sealed partial class LocalPostgresCluster : IDisposable
             {
                 File.SetUnixFileMode(parent, mode | UnixFileMode.OtherExecute);
             }
-        }
-    }
-
-    private static void OwnerOnly(string path)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
     }
 

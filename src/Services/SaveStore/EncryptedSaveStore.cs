@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using Engine;
+using Services.Backend;
 
 namespace Services;
 
@@ -127,7 +128,7 @@ public sealed class EncryptedSaveStore
         ArgumentNullException.ThrowIfNull(value);
         ArgumentException.ThrowIfNullOrEmpty(password);
         string path = PathOf(fileName);
-        Directory.CreateDirectory(Folder);
+        OwnerOnlyFile.CreateFolder(Folder);
 
         Dictionary<string, string> entries = ReadForRewrite(fileName, password, warn, out byte[] salt);
         entries[key] = value;

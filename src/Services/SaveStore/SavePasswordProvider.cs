@@ -1,6 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Engine;
+using Services.Backend;
 
 namespace Services;
 
@@ -18,7 +19,6 @@ public static class SavePasswordProvider
     /// <summary>Letters, digits and punctuation; no quotes, backslash or space, so it survives a shell or a settings file.</summary>
     public const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789!#$%&()*+,-./:;<=>?@[]^_{|}~";
 
-    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const string LogTag = "[SavePasswordProvider] ";
 
     /// <exception cref="IOException">The password file cannot be made, or a folder has its name.</exception>
@@ -39,11 +39,11 @@ public static class SavePasswordProvider
         {
             return kept;
         }
-        Directory.CreateDirectory(folder);
+        OwnerOnlyFile.CreateFolder(folder);
         string password = RandomNumberGenerator.GetString(Alphabet, GeneratedLength);
         try
         {
-            WriteNew(path, password);
+            OwnerOnlyFile.CreateNew(path, Encoding.UTF8.GetBytes(password));
             return password;
         }
         catch (IOException) when (File.Exists(path))
@@ -80,10 +80,7 @@ public static class SavePasswordProvider
             KeepAside(path, folder, time, "empty", "is empty");
             return null;
         }
-        if (!OperatingSystem.IsWindows() && (File.GetUnixFileMode(path) & ~OwnerOnly) != 0)
-        {
-            File.SetUnixFileMode(path, OwnerOnly);
-        }
+        OwnerOnlyFile.Narrow(path);
         return text;
     }
 
@@ -91,23 +88,5 @@ public static class SavePasswordProvider
     {
         string aside = UnreadableFiles.MoveAside(folder, path, reason, time);
         Debug.LogError($"{LogTag}'{FileName}' {what}. It was kept as '{aside}' and a new password is made; a save written under the old one cannot be read.");
-    }
-
-    private static void WriteNew(string path, string password)
-    {
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = OwnerOnly;
-        }
-        using (var stream = new FileStream(path, options))
-        {
-            stream.Write(Encoding.UTF8.GetBytes(password));
-            stream.Flush(flushToDisk: true);
-        }
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, OwnerOnly);
-        }
     }
 }

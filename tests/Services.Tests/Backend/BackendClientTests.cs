@@ -236,4 +236,50 @@ public sealed class BackendClientTests : IDisposable
             new BackendRequest.TokenSignIn("refresh-secret"), new BackendRequest.GuestSignIn("guest-secret", true), new BackendRequest.ServerTime("access-secret"));
         Assert.DoesNotContain("secret", texts, StringComparison.Ordinal);
     }
+    public static TheoryData<string> TransportFaults => new() { "format", "null reference", "argument", "thrown before the task", "task faulted", "task cancelled" };
+
+    /// <summary>Whatever goes wrong inside one request fails that request; the worker answers the next one.</summary>
+    [Theory]
+    [MemberData(nameof(TransportFaults))]
+    public void AnyExceptionInOneRequestFailsItAndTheNextRequestIsStillAnswered(string fault)
+    {
+        using var client = new BackendClient(new ThrowingOnceTransport(fault), new DeviceCredentialStore(_folder.Path), _time, TimeSpan.FromSeconds(10));
+
+        BackendReturnObject failed = Await(client.GuestLogin);
+        BackendReturnObject next = Await(client.GuestLogin);
+
+        Assert.False(failed.IsSuccess);
+        Assert.True(next.IsSuccess, next.ToString());
+        Assert.True(client.IsSignedIn);
+        Assert.Equal(0, client.PendingCount);
+    }
+
+    private sealed class ThrowingOnceTransport(string fault) : IBackendTransport
+    {
+        private int _calls;
+
+        public BackendAnswer Initialize() => new(200, BackendMessages.Success);
+
+        public Task<BackendAnswer> SendAsync(BackendRequest request, CancellationToken cancellation)
+        {
+            if (Interlocked.Increment(ref _calls) > 1)
+            {
+                string token = BackendSecrets.NewToken();
+                return Task.FromResult(new BackendAnswer(200, BackendMessages.Success) { Session = new BackendAnswer.SessionGrant(token, token, token, "gamer", null) });
+            }
+            return fault switch
+            {
+                "format" => throw new FormatException("The format of value 'Bearer a\r\nb' is invalid."),
+                "null reference" => throw new NullReferenceException(),
+                "argument" => throw new ArgumentException("bad"),
+                "thrown before the task" => throw new NotSupportedException(),
+                "task faulted" => Task.FromException<BackendAnswer>(new HttpRequestException("reset", new FormatException())),
+                _ => Task.FromCanceled<BackendAnswer>(new CancellationToken(canceled: true)),
+            };
+        }
+
+        public void Dispose()
+        {
+        }
+    }
 }

@@ -301,6 +301,11 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("userdata_table", """{"bestScore":"1; DROP TABLE accounts"}""", 400)]
     [InlineData("userdata_table", """[1,2]""", 400)]
     [InlineData("userdata_table", """{}""", 400)]
+    [InlineData("userdata_table", """{"bestScore":1,"bestScore":99}""", 400)]
+    [InlineData("userdata_table", """{"userData":{"Coin":1,"Coin":99}}""", 400)]
+    [InlineData("userdata_table", """{"userData":{"Name":"\ud800"}}""", 400)]
+    [InlineData("userdata_table", """{"userData":{"\udfff":1}}""", 400)]
+    [InlineData("userdata_table", """{"userData":{"a":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}}""", 400)]
     public void Bad_tables_and_columns_write_nothing(string table, string columns, int status)
     {
         BackendAnswer.SessionGrant guest = NewGuest();

@@ -282,4 +282,151 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
 
     private static string Http(string status, string type, string body) =>
         $"HTTP/1.1 {status}\r\nContent-Type: {type}\r\nContent-Length: {Encoding.UTF8.GetByteCount(body)}\r\nConnection: close\r\n\r\n{body}";
+    public static TheoryData<string, string, string> Hostile => new()
+    {
+        { "line break in the access token", "502", BackendMessages.MalformedAnswer },
+        { "line break in the refresh token", "502", BackendMessages.MalformedAnswer },
+        { "space in the access token", "502", BackendMessages.MalformedAnswer },
+        { "access token of 10,000 characters", "502", BackendMessages.MalformedAnswer },
+        { "endless body", "502", BackendMessages.MalformedAnswer },
+        { "length past the most an answer is", "502", BackendMessages.MalformedAnswer },
+        { "body that trickles for ever", "408", BackendMessages.TimedOut },
+        { "redirect to the same server", "502", BackendMessages.MalformedAnswer },
+        { "garbage instead of HTTP", "503", BackendMessages.Unreachable },
+        { "bytes that are no UTF-8 in the answer", "502", BackendMessages.MalformedAnswer },
+        { "answer nested past the reader's depth", "502", BackendMessages.MalformedAnswer },
+    };
+
+    /// <summary>
+    /// A peer that answers the first request with something hostile and every later one as the service
+    /// would: the hostile answer fails its request only, and the client serves on, headers and all.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Hostile))]
+    public void AHostileAnswerFailsItsRequestAndTheClientAnswersEveryLaterOne(string peer, string status, string message)
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        using var stop = new CancellationTokenSource();
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        _ = Task.Run(() => ServeAsync(listener, peer, seen, stop.Token));
+        BackendClient client = NewClient(new Uri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/"), timeout: TimeSpan.FromSeconds(5));
+        try
+        {
+            BackendReturnObject hostile = Await(client.GuestLogin, advance: peer == "body that trickles for ever" ? TimeSpan.FromMilliseconds(200) : null);
+            BackendReturnObject signedOut = Await(client.GetServerTime);
+            BackendReturnObject signIn = Await(client.GuestLogin);
+            BackendReturnObject time = Await(client.GetServerTime);
+
+            Assert.Equal((false, status, message), (hostile.IsSuccess, hostile.StatusCode, hostile.Message));
+            Assert.Equal(("401", BackendMessages.BadAccessToken), (signedOut.StatusCode, signedOut.Message));
+            Assert.True(signIn.IsSuccess, signIn.ToString());
+            Assert.True(time.IsSuccess, time.ToString());
+            Assert.Equal(0, client.PendingCount);
+            Assert.Contains("GET /v1/time Bearer " + GoodToken, seen);
+        }
+        finally
+        {
+            stop.Cancel();
+            listener.Stop();
+        }
+    }
+
+    private static readonly string GoodToken = BackendSecrets.NewToken();
+
+    private static async Task ServeAsync(TcpListener listener, string peer, System.Collections.Concurrent.ConcurrentQueue<string> seen, CancellationToken stop)
+    {
+        bool first = true;
+        while (!stop.IsCancellationRequested)
+        {
+            TcpClient connection;
+            try
+            {
+                connection = await listener.AcceptTcpClientAsync(stop);
+            }
+            catch (Exception ex) when (ex is OperationCanceledException or SocketException or ObjectDisposedException)
+            {
+                return;
+            }
+            bool hostile = first;
+            first = false;
+            _ = Task.Run(async () =>
+            {
+                using (connection)
+                {
+                    try
+                    {
+                        await AnswerOneAsync(connection.GetStream(), hostile ? peer : null, seen, stop);
+                    }
+                    catch (Exception ex) when (ex is IOException or SocketException or ObjectDisposedException or OperationCanceledException)
+                    {
+                    }
+                }
+            });
+        }
+    }
+
+    /// <summary>Reads one request (its head and its body) and answers it: as the service would, or as <paramref name="peer"/> says.</summary>
+    private static async Task AnswerOneAsync(NetworkStream stream, string? peer, System.Collections.Concurrent.ConcurrentQueue<string> seen, CancellationToken stop)
+    {
+        var head = new List<byte>();
+        var one = new byte[1];
+        while (!(head.Count >= 4 && head[^4] == '\r' && head[^3] == '\n' && head[^2] == '\r' && head[^1] == '\n'))
+        {
+            if (await stream.ReadAsync(one, stop) == 0)
+            {
+                return;
+            }
+            head.Add(one[0]);
+        }
+        string[] lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
+        string Header(string name) => lines.FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim() ?? "";
+        int length = int.TryParse(Header("Content-Length"), out int n) ? n : 0;
+        await stream.ReadExactlyAsync(new byte[length], stop);
+        string[] requestLine = lines[0].Split(' ');
+        seen.Enqueue($"{requestLine[0]} {requestLine[1]} {Header("Authorization")}".TrimEnd());
+
+        string Session(string access, string refresh) =>
+            $$$"""{"status":200,"message":"Success","session":{"accessToken":"{{{access}}}","refreshToken":"{{{refresh}}}","guestId":"{{{GoodToken}}}","gamerInDate":"20250101000000000000001234abcd","nickname":null}}""";
+        string good = requestLine[1] == BackendWire.TimeRoute
+            ? """{"status":200,"message":"Success","value":{"utcTime":"2025-01-01T00:00:00.0000000Z"}}"""
+            : Session(GoodToken, GoodToken);
+        switch (peer)
+        {
+            case null:
+                await stream.WriteAsync(Encoding.UTF8.GetBytes(Http("200 OK", "application/json", good)), stop);
+                return;
+            case "bytes that are no UTF-8 in the answer":
+                byte[] valid = Encoding.UTF8.GetBytes(good);
+                byte[] bad = [.. valid[..^1], .. ",\"value\":\""u8, 0xFF, 0xC0, 0xED, 0xA0, 0x80, .. "\"}"u8];
+                await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {bad.Length}\r\nConnection: close\r\n\r\n"), stop);
+                await stream.WriteAsync(bad, stop);
+                return;
+            case "endless body":
+            case "body that trickles for ever":
+                await stream.WriteAsync("HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nConnection: close\r\n\r\n{\"status\":200,\"message\":\""u8.ToArray(), stop);
+                byte[] chunk = Encoding.ASCII.GetBytes(new string('x', peer == "endless body" ? 64 * 1024 : 1));
+                while (!stop.IsCancellationRequested)
+                {
+                    await stream.WriteAsync(chunk, stop);
+                    if (peer != "endless body")
+                    {
+                        await Task.Delay(50, stop);
+                    }
+                }
+                return;
+        }
+        string response = peer switch
+        {
+            "line break in the access token" => Http("200 OK", "application/json", Session("abc\\r\\nX-Injected: 1", GoodToken)),
+            "line break in the refresh token" => Http("200 OK", "application/json", Session(GoodToken, "abc\\ndef")),
+            "answer nested past the reader's depth" => Http("200 OK", "application/json", good[..^1] + ",\"value\":" + new string('[', 200) + new string(']', 200) + "}"),
+            "space in the access token" => Http("200 OK", "application/json", Session("abc def", GoodToken)),
+            "access token of 10,000 characters" => Http("200 OK", "application/json", Session(new string('a', 10_000), GoodToken)),
+            "length past the most an answer is" => $"HTTP/1.1 200 OK\r\nContent-Type: application/json\r\nContent-Length: {HttpBackendTransport.MaxAnswerBytes + 1}\r\nConnection: close\r\n\r\n{good}",
+            "redirect to the same server" => $"HTTP/1.1 307 Temporary Redirect\r\nLocation: {requestLine[1]}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n",
+            _ => "\u0000\u00ff\u0001 no HTTP at all\r\n\r\n",
+        };
+        await stream.WriteAsync(Encoding.UTF8.GetBytes(response), stop);
+    }
 }

@@ -62,6 +62,13 @@ public sealed partial class BackendClient
             _log.LogError("A back-end request failed on the device: {Reason}", ex.Message);
             return new BackendAnswer(500, BackendMessages.ServiceError);
         }
+        catch (Exception ex)
+        {
+            // Whatever else goes wrong while this request is built, sent or read fails this request only:
+            // the worker goes on with the next one.
+            _log.LogError("A back-end request failed: {Kind}: {Reason}", ex.GetType().Name, ex.Message);
+            return new BackendAnswer(500, BackendMessages.ServiceError);
+        }
     }
 
     private async Task<BackendAnswer> SendAsync(BackendRequest request)

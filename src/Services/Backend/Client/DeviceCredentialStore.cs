@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Services.Backend;
 
 namespace Services;
 

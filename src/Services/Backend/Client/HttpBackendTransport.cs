@@ -18,6 +18,9 @@ public sealed class HttpBackendTransport : IBackendTransport
     /// <summary>No answer of the service comes near this; a longer body is taken as malformed.</summary>
     public const int MaxAnswerBytes = 1024 * 1024;
 
+    /// <summary>Longest token of the service the client keeps; the service's own are 43 characters.</summary>
+    public const int MaxTokenLength = 512;
+
     private readonly HttpClient _http;
     private readonly ILogger _log;
 
@@ -54,7 +57,8 @@ public sealed class HttpBackendTransport : IBackendTransport
         HttpResponseMessage response;
         try
         {
-            response = await _http.SendAsync(message, HttpCompletionOption.ResponseContentRead, cancellation).ConfigureAwait(false);
+            // Headers only: the body is read below, and no further than an answer can be long.
+            response = await _http.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, cancellation).ConfigureAwait(false);
         }
         catch (HttpRequestException ex) when (!cancellation.IsCancellationRequested)
         {
@@ -72,21 +76,26 @@ public sealed class HttpBackendTransport : IBackendTransport
     private async Task<BackendAnswer> ReadAnswerAsync(BackendRequest request, HttpResponseMessage response, CancellationToken cancellation)
     {
         int status = (int)response.StatusCode;
-        byte[] body;
+        byte[]? body;
         try
         {
-            body = await response.Content.ReadAsByteArrayAsync(cancellation).ConfigureAwait(false);
+            body = await ReadBoundedAsync(response.Content, cancellation).ConfigureAwait(false);
         }
-        catch (HttpRequestException ex) when (!cancellation.IsCancellationRequested)
+        catch (Exception ex) when ((ex is HttpRequestException or IOException) && !cancellation.IsCancellationRequested)
         {
             _log.LogWarning("Back-end request {Operation} lost its answer: {Reason}", request.Operation, ex.Message);
             return new BackendAnswer(503, BackendMessages.Unreachable);
         }
+        if (body is null)
+        {
+            _log.LogWarning("Back-end request {Operation} got an answer longer than {Max} bytes", request.Operation, MaxAnswerBytes);
+            return new BackendAnswer(502, BackendMessages.MalformedAnswer);
+        }
         if (status is >= 200 and < 300)
         {
-            if (Read<BackendWire.AnswerBody>(body) is { Message: not null } answer && Fits(request, answer))
+            if (Read<BackendWire.AnswerBody>(body) is { Message: not null } answer && Fits(request, answer) && TryFromBody(status, answer) is { } read)
             {
-                return BackendWire.FromBody(status, answer);
+                return read;
             }
             _log.LogWarning("Back-end request {Operation} got a malformed answer ({Status})", request.Operation, status);
             return new BackendAnswer(502, BackendMessages.MalformedAnswer);
@@ -104,16 +113,59 @@ public sealed class HttpBackendTransport : IBackendTransport
         return new BackendAnswer(status, string.IsNullOrEmpty(detail) ? BackendMessages.RequestRefused : detail);
     }
 
-    /// <summary>A sign-in answer without its session, or a fetch without its page, cannot be used.</summary>
+    /// <summary>The body's bytes; none when it is longer than <see cref="MaxAnswerBytes"/> (an endless one is cut off there).</summary>
+    private static async Task<byte[]?> ReadBoundedAsync(HttpContent content, CancellationToken cancellation)
+    {
+        if (content.Headers.ContentLength > MaxAnswerBytes)
+        {
+            return null;
+        }
+        using Stream stream = await content.ReadAsStreamAsync(cancellation).ConfigureAwait(false);
+        using var kept = new MemoryStream();
+        var buffer = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(buffer, cancellation).ConfigureAwait(false)) > 0)
+        {
+            if (kept.Length + read > MaxAnswerBytes)
+            {
+                return null;
+            }
+            kept.Write(buffer, 0, read);
+        }
+        return kept.ToArray();
+    }
+
+    /// <summary>
+    /// A sign-in answer without its session, or a fetch without its page, cannot be used; nor can tokens
+    /// that are not token text, as the access token goes into a header of every later request.
+    /// </summary>
     private static bool Fits(BackendRequest request, BackendWire.AnswerBody answer) => request switch
     {
         BackendRequest.GuestSignIn or BackendRequest.TokenSignIn or BackendRequest.FederatedSignIn =>
-            answer.Session is { AccessToken: not null, RefreshToken: not null, GamerInDate: not null },
+            answer.Session is { AccessToken: var access, RefreshToken: var refresh, GamerInDate: { Length: > 0 and <= MaxTokenLength } gamer, GuestId: var guest }
+            && IsTokenText(access) && IsTokenText(refresh) && (guest is null || IsTokenText(guest)) && !gamer.Any(char.IsControl),
         BackendRequest.FetchLeaderboard => answer.Leaderboard is { Rows: not null },
         BackendRequest.ReadRows => answer.Rows is { ValueKind: JsonValueKind.Array },
         BackendRequest.ServerTime => answer.Value is { ValueKind: JsonValueKind.Object },
         _ => true,
     };
+
+    /// <summary>A bearer token's characters (letters, digits and -._~+/ then = padding), and not too long.</summary>
+    private static bool IsTokenText(string? text) =>
+        text is { Length: > 0 and <= MaxTokenLength } && text.TrimEnd('=').Length > 0 && text.TrimEnd('=').All(static c => char.IsAsciiLetterOrDigit(c) || c is '-' or '.' or '_' or '~' or '+' or '/');
+
+    // Values are taken as they came: one that is no UTF-8 only shows when its text is taken.
+    private static BackendAnswer? TryFromBody(int status, BackendWire.AnswerBody answer)
+    {
+        try
+        {
+            return BackendWire.FromBody(status, answer);
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
+        }
+    }
 
     private static T? Read<T>(byte[] body)
         where T : class
@@ -122,7 +174,7 @@ public sealed class HttpBackendTransport : IBackendTransport
         {
             return body.Length == 0 ? null : JsonSerializer.Deserialize<T>(body, BackendWire.Json);
         }
-        catch (JsonException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             return null;
         }

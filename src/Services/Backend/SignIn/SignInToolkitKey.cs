@@ -23,7 +23,7 @@ public static class SignInToolkitKey
             WritePublicKey(folder, kept);
             return kept;
         }
-        Directory.CreateDirectory(folder);
+        OwnerOnlyFile.CreateFolder(folder);
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
         byte[] pkcs8 = key.ExportPkcs8PrivateKey();
         OwnerOnlyFile.WriteAtomically(path, pkcs8);

@@ -5,7 +5,8 @@ namespace Services.Backend.Sqlite;
 /// <summary>
 /// The embedded storage: one SQLite file in WAL mode, one connection, one transaction per unit (units
 /// take turns). Opening migrates an older schema in a transaction; a corrupt file or one of a newer
-/// schema is refused with <see cref="BackendStorageException"/> and left as it is.
+/// schema is refused with <see cref="BackendStorageException"/> and left as it is. The file and its
+/// journals are the user's only.
 /// </summary>
 public sealed partial class SqliteBackendStorage : IBackendStorage
 {
@@ -32,7 +33,17 @@ public sealed partial class SqliteBackendStorage : IBackendStorage
             string? folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
             if (folder is not null)
             {
-                Directory.CreateDirectory(folder);
+                OwnerOnlyFile.CreateFolder(folder);
+            }
+            // SQLite gives its journals (-wal, -shm) the permissions of the database file: an owner-only
+            // file made here, before SQLite would make one with its own default, keeps all three the user's.
+            OwnerOnlyFile.CreateEmptyOrNarrow(filePath);
+            foreach (string journal in new[] { filePath + "-wal", filePath + "-shm", filePath + "-journal" })
+            {
+                if (File.Exists(journal))
+                {
+                    OwnerOnlyFile.TryNarrow(journal);
+                }
             }
             connection.Open();
             Prepare(connection);
