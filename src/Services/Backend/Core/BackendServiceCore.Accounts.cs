@@ -56,13 +56,13 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(401, BackendMessages.BadFederationToken);
         }
-        string subject = key.AccountSubject(claims.Subject);
-        if (unit.FindFederatedAccount(request.Provider, subject) is { } account)
+        string provider = key.LinkProvider(request.Provider);
+        if (unit.FindFederatedAccount(provider, claims.Subject) is { } account)
         {
             return Grant(unit, account, 200, now, null);
         }
         long created = unit.CreateAccount(NewInDate(now), now);
-        unit.LinkFederation(request.Provider, subject, created);
+        unit.LinkFederation(provider, claims.Subject, created);
         return Grant(unit, created, 201, now, null);
     }
 

@@ -13,11 +13,15 @@ public sealed record FederationKey(byte[] PublicKey, string Scope = "")
     /// <summary>A key scoped by its own fingerprint: machines that share the toolkit's key file share its accounts.</summary>
     public static FederationKey Scoped(byte[] publicKey) => new(publicKey, Fingerprint(publicKey));
 
-    /// <summary>The first 16 hexadecimal digits of the key's SHA-256.</summary>
-    public static string Fingerprint(byte[] publicKey) => Convert.ToHexStringLower(SHA256.HashData(publicKey).AsSpan(0, 8));
+    /// <summary>The key's SHA-256, in hexadecimal.</summary>
+    public static string Fingerprint(byte[] publicKey) => Convert.ToHexStringLower(SHA256.HashData(publicKey));
 
-    /// <summary>The subject as the service links it to an account.</summary>
-    public string AccountSubject(string subject) => Scope.Length == 0 ? subject : Scope + "/" + subject;
+    /// <summary>
+    /// The provider under which the service links this key's subjects to accounts. The scope goes into the
+    /// provider, never into the subject, which the signing machine chooses: no subject of one key can
+    /// name an account of another.
+    /// </summary>
+    public string LinkProvider(string provider) => Scope.Length == 0 ? provider : provider + "#" + Scope;
 
     public override string ToString() => Scope.Length == 0 ? "sign-in toolkit key" : "sign-in toolkit key " + Scope;
 }
