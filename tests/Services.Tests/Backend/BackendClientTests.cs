@@ -300,6 +300,17 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal(guestAccount, client.GamerInDate);
     }
 
+    [Theory]
+    [InlineData("""{"GuestId":"g","RefreshToken":"r"}""", true)]
+    [InlineData("""{"GuestId":null,"RefreshToken":"r"}""", false)]
+    [InlineData("""{"GuestId":"g","RefreshToken":"r","RefreshTokenIsGuest":false}""", false)]
+    public void AKeptTokenCountsAsTheGuestsOnlyWithAGuestAndWhenNotMarkedFederated(string file, bool isGuest)
+    {
+        // The first row is a file kept before the token's kind was recorded: a guest device, most likely.
+        File.WriteAllText(Path.Combine(_folder.Path, DeviceCredentialStore.FileName), file);
+        Assert.Equal(isGuest, new DeviceCredentialStore(_folder.Path).RefreshTokenIsGuest);
+    }
+
     [Fact]
     public void No_text_form_shows_a_token()
     {
