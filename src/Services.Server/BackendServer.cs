@@ -18,7 +18,8 @@ public static class BackendServer
     {
         // Its appsettings.json sits beside the program, wherever the server is started from.
         WebApplicationBuilder builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
-        builder.Services.Configure<BackendServerOptions>(builder.Configuration.GetSection(BackendServerOptions.Section));
+        builder.Services.AddOptions<BackendServerOptions>().Bind(builder.Configuration.GetSection(BackendServerOptions.Section)).ValidateOnStart();
+        builder.Services.AddSingleton<IValidateOptions<BackendServerOptions>, BackendServerOptionsValidation>();
         builder.WebHost.ConfigureKestrel(static kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -46,6 +47,8 @@ public static class BackendServer
         app.UseStatusCodePages();
         JsonCharsetGate.Use(app);
         BackendRoutes.Map(app);
+        // Check the settings before anything starts (a local cluster, say): a bad one throws OptionsValidationException.
+        _ = app.Services.GetRequiredService<IOptions<BackendServerOptions>>().Value;
         // Open (and migrate) the database before the first request, so that a bad one stops the start.
         app.Services.GetRequiredService<BackendServiceCore>();
         return app;
@@ -55,33 +58,22 @@ public static class BackendServer
     {
         BackendServerOptions options = services.GetRequiredService<IOptions<BackendServerOptions>>().Value;
         ILogger log = services.GetRequiredService<ILoggerFactory>().CreateLogger("Services.Server");
-        byte[]? publicKey = ReadPublicKey(options, log);
+        IReadOnlyList<FederationKey> keys = FederationKeys.Read(options).Keys;
+        if (keys.Count == 0)
+        {
+            log.LogWarning("No sign-in toolkit public key is set; federated sign-in is refused");
+        }
         return new BackendServiceCore(
             services.GetRequiredService<IBackendStorage>(),
             services.GetRequiredService<TimeProvider>(),
             new BackendServiceOptions
             {
                 Leaderboards = options.Leaderboards is { Length: > 0 } boards ? boards : [BackendDefaults.LeaderboardUuid],
-                FederationPublicKey = publicKey,
-                AccessTokenLifetime = TimeSpan.FromHours(options.AccessTokenLifetimeHours > 0 ? options.AccessTokenLifetimeHours : 24),
+                FederationPublicKeys = keys,
+                AccessTokenLifetime = TimeSpan.FromHours(options.AccessTokenLifetimeHours),
                 RefreshTokenLifetime = options.RefreshTokenLifetimeDays > 0 ? TimeSpan.FromDays(options.RefreshTokenLifetimeDays) : null,
             },
             services.GetRequiredService<ILoggerFactory>().CreateLogger<BackendServiceCore>());
-    }
-
-    private static byte[]? ReadPublicKey(BackendServerOptions options, ILogger log)
-    {
-        string? pem = options.FederationPublicKeyPem;
-        if (string.IsNullOrWhiteSpace(pem) && !string.IsNullOrWhiteSpace(options.FederationPublicKeyFile))
-        {
-            pem = File.ReadAllText(options.FederationPublicKeyFile);
-        }
-        if (string.IsNullOrWhiteSpace(pem))
-        {
-            log.LogWarning("No sign-in toolkit public key is set; federated sign-in is refused");
-            return null;
-        }
-        return FederationToken.PublicKeyFromPem(pem) ?? throw new InvalidOperationException("the sign-in toolkit's public key is not an EC public key in PEM form");
     }
 
     /// <summary>The storage of the process: the configured database, or a local cluster in the data folder.</summary>

@@ -14,11 +14,20 @@ public sealed class BackendServerOptions
     /// <summary>The leaderboards the service keeps; the game's default one when none are named.</summary>
     public string[] Leaderboards { get; set; } = [];
 
-    /// <summary>A PEM file with the sign-in toolkit's public key; without it (or <see cref="FederationPublicKeyPem"/>) federated sign-in is refused.</summary>
+    /// <summary>A PEM file with the sign-in toolkit's public key; without any key federated sign-in is refused.</summary>
     public string? FederationPublicKeyFile { get; set; }
 
     /// <summary>The sign-in toolkit's public key as PEM text.</summary>
     public string? FederationPublicKeyPem { get; set; }
+
+    /// <summary>
+    /// PEM files with the public keys of more machines' toolkits (each machine's "signin-toolkit.pub.pem").
+    /// Their accounts are kept apart per key; the single-key settings keep the accounts they made.
+    /// </summary>
+    public string[] FederationPublicKeyFiles { get; set; } = [];
+
+    /// <summary>More toolkits' public keys as PEM texts, as <see cref="FederationPublicKeyFiles"/>.</summary>
+    public string[] FederationPublicKeyPems { get; set; } = [];
 
     /// <summary>Requests in the service core at once; keep it below the connection pool's size (Npgsql: 100 by default).</summary>
     public int MaxConcurrentRequests { get; set; } = 64;

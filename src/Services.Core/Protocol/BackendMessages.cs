@@ -10,6 +10,7 @@ public static class BackendMessages
     public const string BadAccessToken = "bad accessToken";
     public const string BadFederationToken = "bad federation token";
     public const string BadProvider = "bad federation provider";
+    public const string FederationNotSetUp = "Google sign-in is not set up on this server";
     public const string DuplicatedNickname = "Duplicated nickname";
     public const string BadNickname = "bad nickname: 1 to 20 characters, no control characters";
     public const string TableNotFound = "table not found";

@@ -28,13 +28,15 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(401, BackendMessages.BadRefreshToken);
         }
-        byte[] hash = BackendSecrets.Hash(request.RefreshToken);
-        if (unit.FindCredential(CredentialKind.Refresh, hash, now) is not { } account)
+        // Each use spends the token and the answer carries its successor with a full lifetime, so a
+        // device that comes back within the lifetime of its last sign-in never expires, and a token
+        // copied off a device stops working the next time either of them signs in. Only one of two
+        // racing uses takes it.
+        if (unit.TakeCredential(CredentialKind.Refresh, BackendSecrets.Hash(request.RefreshToken), now) is not { } account)
         {
             return new BackendAnswer(401, BackendMessages.BadRefreshToken);
         }
-        // The refresh token is kept, not rotated: an answer lost to a time-out must not strand the device.
-        return Grant(unit, account, 200, now, null, request.RefreshToken);
+        return Grant(unit, account, 200, now, null);
     }
 
     private BackendAnswer FederatedSignIn(IBackendStorageUnit unit, BackendRequest.FederatedSignIn request, DateTime now)
@@ -43,34 +45,35 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(400, BackendMessages.BadProvider);
         }
-        FederationToken.Claims? claims = _options.FederationPublicKey is { } key
-            ? FederationToken.Validate(key, request.FederationToken, _options.FederationAudience, now)
-            : null;
-        if (claims is null || !unit.MarkFederationTokenUsed(claims.TokenId, new DateTime(claims.ExpiresTicks, DateTimeKind.Utc), now))
+        IReadOnlyList<FederationKey> keys = _options.TrustedFederationKeys;
+        if (keys.Count == 0)
+        {
+            return new BackendAnswer(403, BackendMessages.FederationNotSetUp);
+        }
+        // A token's id is remembered as long as the token could still be taken, skew included.
+        if (FederationToken.Validate(keys, request.FederationToken, _options.FederationAudience, now) is not ({ } claims, { } key)
+            || !unit.MarkFederationTokenUsed(claims.TokenId, new DateTime(claims.ExpiresTicks, DateTimeKind.Utc) + FederationToken.ClockSkew, now))
         {
             return new BackendAnswer(401, BackendMessages.BadFederationToken);
         }
-        if (unit.FindFederatedAccount(request.Provider, claims.Subject) is { } account)
+        string provider = key.LinkProvider(request.Provider);
+        if (unit.FindFederatedAccount(provider, claims.Subject) is { } account)
         {
             return Grant(unit, account, 200, now, null);
         }
         long created = unit.CreateAccount(NewInDate(now), now);
-        unit.LinkFederation(request.Provider, claims.Subject, created);
+        unit.LinkFederation(provider, claims.Subject, created);
         return Grant(unit, created, 201, now, null);
     }
 
-    private BackendAnswer Grant(IBackendStorageUnit unit, long accountId, int status, DateTime now, string? guestId, string? refreshToken = null)
+    private BackendAnswer Grant(IBackendStorageUnit unit, long accountId, int status, DateTime now, string? guestId)
     {
         StoredAccount account = unit.GetAccount(accountId) ?? throw new BackendStorageException("a credential names a missing account");
         unit.RemoveExpiredCredentials(accountId, now);
         string access = BackendSecrets.NewToken();
         unit.AddCredential(accountId, CredentialKind.Access, BackendSecrets.Hash(access), now + _options.AccessTokenLifetime);
-        string? refresh = refreshToken;
-        if (refresh is null)
-        {
-            refresh = BackendSecrets.NewToken();
-            unit.AddCredential(accountId, CredentialKind.Refresh, BackendSecrets.Hash(refresh), now + _options.RefreshTokenLifetime);
-        }
+        string refresh = BackendSecrets.NewToken();
+        unit.AddCredential(accountId, CredentialKind.Refresh, BackendSecrets.Hash(refresh), now + _options.RefreshTokenLifetime);
         return new BackendAnswer(status, BackendMessages.Success)
         {
             Session = new BackendAnswer.SessionGrant(access, refresh, guestId, account.GamerInDate, account.Nickname),

@@ -6,8 +6,14 @@ public sealed class BackendServiceOptions
     /// <summary>The leaderboards by id; each ranks the "bestScore" column of "userdata_table".</summary>
     public IReadOnlyCollection<string> Leaderboards { get; init; } = [];
 
-    /// <summary>The sign-in toolkit's public key (SubjectPublicKeyInfo DER), to check the signature of its tokens; without one federated sign-in is refused.</summary>
+    /// <summary>A sign-in toolkit's public key (SubjectPublicKeyInfo DER), to check the signature of its tokens, with the empty scope.</summary>
     public byte[]? FederationPublicKey { get; init; }
+
+    /// <summary>More toolkit keys the service trusts, each with its scope; without any key federated sign-in is refused.</summary>
+    public IReadOnlyList<FederationKey> FederationPublicKeys { get; init; } = [];
+
+    /// <summary>Every key the service trusts: <see cref="FederationPublicKey"/> first, then <see cref="FederationPublicKeys"/>.</summary>
+    public IReadOnlyList<FederationKey> TrustedFederationKeys => FederationPublicKey is { } single ? [new FederationKey(single), .. FederationPublicKeys] : FederationPublicKeys;
 
     public string FederationAudience { get; init; } = BackendDefaults.FederationAudience;
 

@@ -19,6 +19,12 @@ public interface IBackendStorageUnit : IDisposable
 
     void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc);
 
+    /// <summary>
+    /// Removes a credential that has not expired at <paramref name="nowUtc"/> and answers its account;
+    /// none when there is no such credential or a concurrent unit took it first.
+    /// </summary>
+    long? TakeCredential(CredentialKind kind, byte[] hash, DateTime nowUtc);
+
     void RemoveExpiredCredentials(long accountId, DateTime nowUtc);
 
     long? FindFederatedAccount(string provider, string subject);

@@ -79,6 +79,7 @@ internal static class PostgresBackendSql
     public const string GetAccount = "SELECT id, in_date, nickname FROM accounts WHERE id = @id;";
     public const string FindCredential = "SELECT account_id FROM credentials WHERE hash = @hash AND kind = @kind AND (expires_ticks IS NULL OR expires_ticks > @now);";
     public const string AddCredential = "INSERT INTO credentials (hash, kind, account_id, expires_ticks) VALUES (@hash, @kind, @account, @expires);";
+    public const string TakeCredential = "DELETE FROM credentials WHERE hash = @hash AND kind = @kind AND (expires_ticks IS NULL OR expires_ticks > @now) RETURNING account_id;";
     public const string PruneExpiredCredentials = "DELETE FROM credentials WHERE account_id = @account AND expires_ticks IS NOT NULL AND expires_ticks <= @now;";
     public const string FindFederation = "SELECT account_id FROM federations WHERE provider = @provider AND subject = @subject;";
     public const string LinkFederation = "INSERT INTO federations (provider, subject, account_id) VALUES (@provider, @subject, @account);";

@@ -51,6 +51,9 @@ public sealed partial class PostgresBackendStorage
         public void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc) =>
             Run(PostgresBackendSql.AddCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("account", accountId), Long("expires", expiresUtc?.Ticks));
 
+        public long? TakeCredential(CredentialKind kind, byte[] hash, DateTime nowUtc) =>
+            ScalarLong(PostgresBackendSql.TakeCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("now", nowUtc.Ticks));
+
         public void RemoveExpiredCredentials(long accountId, DateTime nowUtc) =>
             Run(PostgresBackendSql.PruneExpiredCredentials, Long("account", accountId), Long("now", nowUtc.Ticks));
 

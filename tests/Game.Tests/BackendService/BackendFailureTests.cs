@@ -24,21 +24,28 @@ public sealed class BackendFailureTests
         Assert.Equal(forgets, !File.ReadAllText(Path.Combine(fixture.Test.DataPath, DeviceCredentialStore.FileName)).Equals(guestFile, StringComparison.Ordinal));
     }
 
+    // A refused token of a guest falls back on the kept guest identity; only when the service refuses that
+    // too does the token sign-in answer "bad refreshToken", and the refused identity is forgotten.
     [Theory]
-    [InlineData(401, "bad refreshToken", true)]
-    [InlineData(401, "something else", false)]
-    public void Token_sign_in_refusal_forgets_the_guest_only_for_a_bad_refresh_token(int status, string message, bool forgets)
+    [InlineData(401, "bad refreshToken", false, true, false)]
+    [InlineData(401, "bad refreshToken", true, false, true)]
+    [InlineData(401, "something else", false, false, false)]
+    public void TokenSignInRefusalFallsBackOnTheGuestAndForgetsItOnlyWhenThatIsRefusedToo(int status, string message, bool guestRefused, bool signsIn, bool forgets)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();
         string before = fixture.Client.GamerInDate!;
         fixture.Faults.Answer(BackendOperation.TokenSignIn, status, message);
+        if (guestRefused)
+        {
+            fixture.Faults.Answer(BackendOperation.GuestSignIn, 401, "bad customId");
+        }
 
         Result_BE_LoginWithTheBackendToken result = fixture.Await<Result_BE_LoginWithTheBackendToken>(BackendService.Login!.LoginWithTheBackendToken);
         fixture.Faults.Clear();
         fixture.Await<Result_BE_GuestLogin>(BackendService.Login!.GuestLogin);
 
-        Assert.Equal((false, "Fail", forgets), (result.IsSuccess, result.Message, result.IsBadRefreshToken));
+        Assert.Equal((signsIn, signsIn ? "Success" : "Fail", forgets), (result.IsSuccess, result.Message, result.IsBadRefreshToken));
         Assert.Equal(forgets, before != fixture.Client.GamerInDate);
     }
 

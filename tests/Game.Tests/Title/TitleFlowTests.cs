@@ -122,7 +122,7 @@ public sealed class TitleFlowTests : IDisposable
         _test.Backend.Client.DeleteGuestInfo();
         _test.Ask(static (c, a) => c.GuestLogin(a));
         File.Delete(Path.Combine(_test.DataPath, "playerData.es3"));
-        _test.Backend.Fail(BackendOperation.TokenSignIn, 401, "bad refreshToken");
+        _test.Backend.Fail(BackendOperation.TokenSignIn, 503, "service unavailable");
         NewPlayerToNicknameAfterFault();
 
         Nickname("고래");
@@ -190,6 +190,20 @@ public sealed class TitleFlowTests : IDisposable
         World.Frames(2);
 
         Assert.False(World.QuitRequested);
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    [Fact]
+    public void AServerWithoutAToolkitKeyAnswersTheGoogleButtonWithItsReason()
+    {
+        _test.Backend.Fail(BackendOperation.FederatedSignIn, 403, Services.Backend.BackendMessages.FederationNotSetUp);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        UILoginSelect.Instance!.OnClickGoogle();
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal("Google sign-in is not set up on this server", MessageText);
         Assert.True(Open(UILoginSelect.Instance!.GameObject));
     }
 

@@ -1,6 +1,7 @@
 using Engine;
 using Microsoft.Extensions.Time.Testing;
 using Services.Backend;
+using Services.Backend.Sqlite;
 using Xunit;
 
 namespace Services.Tests.Backend;
@@ -226,6 +227,90 @@ public sealed class BackendClientTests : IDisposable
         Assert.Equal("200", Await(done => _client.AuthorizeFederation(late!, FederationType.Google, done)).StatusCode);
         string key = Path.Combine(_folder.Path, SignInToolkitKey.FileName);
         Assert.True(OperatingSystem.IsWindows() || File.GetUnixFileMode(key) == (UnixFileMode.UserRead | UnixFileMode.UserWrite));
+    }
+
+    /// <summary>A client of the embedded service whose refresh tokens last <paramref name="lifetime"/>, over the fixture's data folder.</summary>
+    private BackendClient ShortLivedClient(TimeSpan lifetime)
+    {
+        byte[] toolkitKey = FederationToken.PublicKeyOf(SignInToolkitKey.LoadOrCreate(_folder.Path));
+        var transport = new InProcessBackendTransport(
+            () => SqliteBackendStorage.Open(Path.Combine(_folder.Path, BackendDefaults.DatabaseFileName)),
+            storage => new BackendServiceCore(storage, _time, new BackendServiceOptions
+            {
+                Leaderboards = [BackendDefaults.LeaderboardUuid],
+                FederationPublicKeys = [new FederationKey(toolkitKey)],
+                RefreshTokenLifetime = lifetime,
+            }));
+        var client = new BackendClient(transport, new DeviceCredentialStore(_folder.Path), _time, TimeSpan.FromSeconds(10));
+        Assert.True(client.Initialize().IsSuccess);
+        return client;
+    }
+
+    [Fact]
+    public void AGuestWhoseRefreshTokenExpiredSignsInToTheSameAccountAndEachSignInRenewsTheToken()
+    {
+        TimeSpan lifetime = TimeSpan.FromHours(1);
+        string? account;
+        using (BackendClient first = ShortLivedClient(lifetime))
+        {
+            Assert.Equal("201", Await(first.GuestLogin).StatusCode);
+            Assert.True(Await(done => first.UpdateNickname("고래", done)).IsSuccess);
+            account = first.GamerInDate;
+        }
+        var kept = new DeviceCredentialStore(_folder.Path);
+        string? spent = kept.RefreshToken;
+        _time.Advance(TimeSpan.FromDays(400));
+
+        using BackendClient back = ShortLivedClient(lifetime);
+        BackendReturnObject relaunch = Await(back.LoginWithTheBackendToken);
+
+        Assert.Equal((true, account, "고래"), (relaunch.IsSuccess, back.GamerInDate, back.NickName));
+        Assert.NotEqual(spent, new DeviceCredentialStore(_folder.Path).RefreshToken);
+
+        // Without the guest to fall back on, only the token's renewal keeps the account: each sign-in
+        // inside the lifetime of the one before works, however long the player keeps coming back.
+        back.DeleteGuestInfo();
+        for (int launch = 0; launch < 4; launch++)
+        {
+            _time.Advance(lifetime * 0.9);
+            Assert.Equal("200", Await(back.LoginWithTheBackendToken).StatusCode);
+            Assert.Equal(account, back.GamerInDate);
+        }
+        _time.Advance(lifetime);
+        BackendReturnObject expired = Await(back.LoginWithTheBackendToken);
+        Assert.Equal(("401", "bad refreshToken"), (expired.StatusCode, expired.Message));
+    }
+
+    [Fact]
+    public void AFederatedAccountsRefusedTokenIsPassedOnAndNeverSignsInTheOlderGuest()
+    {
+        using BackendClient client = ShortLivedClient(TimeSpan.FromHours(1));
+        Await(client.GuestLogin);
+        string? guestAccount = client.GamerInDate;
+        SignInToolkit toolkit = EmbeddedBackend.CreateToolkit(_folder.Path, "desk-user", _time);
+        string? token = null;
+        toolkit.SignIn((_, _, t) => token = t);
+        PumpUntil(() => token is not null);
+        Assert.Equal("201", Await(done => client.AuthorizeFederation(token!, FederationType.Google, done)).StatusCode);
+        _time.Advance(TimeSpan.FromHours(2));
+
+        BackendReturnObject refused = Await(client.LoginWithTheBackendToken);
+
+        Assert.Equal(("401", "bad refreshToken"), (refused.StatusCode, refused.Message));
+        Assert.NotEqual(guestAccount, client.GamerInDate);
+        Assert.True(Await(client.GuestLogin).IsSuccess);
+        Assert.Equal(guestAccount, client.GamerInDate);
+    }
+
+    [Theory]
+    [InlineData("""{"GuestId":"g","RefreshToken":"r"}""", true)]
+    [InlineData("""{"GuestId":null,"RefreshToken":"r"}""", false)]
+    [InlineData("""{"GuestId":"g","RefreshToken":"r","RefreshTokenIsGuest":false}""", false)]
+    public void AKeptTokenCountsAsTheGuestsOnlyWithAGuestAndWhenNotMarkedFederated(string file, bool isGuest)
+    {
+        // The first row is a file kept before the token's kind was recorded: a guest device, most likely.
+        File.WriteAllText(Path.Combine(_folder.Path, DeviceCredentialStore.FileName), file);
+        Assert.Equal(isGuest, new DeviceCredentialStore(_folder.Path).RefreshTokenIsGuest);
     }
 
     [Fact]

@@ -93,6 +93,52 @@ public abstract class BackendServiceRuleTests : IDisposable
         Assert.Equal(200, Service.Handle(new BackendRequest.ServerTime(ok.Session.AccessToken)).Status);
     }
 
+    [Fact]
+    public void RefreshTokenIsSpentOnEachUseAndItsSuccessorLastsAFullLifetime()
+    {
+        TimeSpan lifetime = TimeSpan.FromHours(1);
+        var service = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], RefreshTokenLifetime = lifetime });
+        string guestId = BackendSecrets.NewToken();
+        BackendAnswer.SessionGrant first = service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: true)).Session!;
+
+        BackendAnswer.SessionGrant latest = first;
+        for (int use = 0; use < 5; use++)
+        {
+            // Five uses, each just inside the lifetime of the one before: four lifetimes later it still signs in.
+            Time.Advance(lifetime * 0.9);
+            BackendAnswer answer = service.Handle(new BackendRequest.TokenSignIn(latest.RefreshToken));
+            Assert.Equal((200, first.GamerInDate), (answer.Status, answer.Session!.GamerInDate));
+            Assert.NotEqual(latest.RefreshToken, answer.Session.RefreshToken);
+            Assert.Equal((401, "bad refreshToken"), Refused(service, latest.RefreshToken));
+            latest = answer.Session;
+        }
+        Time.Advance(lifetime);
+        Assert.Equal((401, "bad refreshToken"), Refused(service, latest.RefreshToken));
+
+        // The guest identity itself never expires: a guest who returns after any time reaches its account.
+        Time.Advance(TimeSpan.FromDays(3650));
+        BackendAnswer back = service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: false));
+        Assert.Equal((200, first.GamerInDate), (back.Status, back.Session!.GamerInDate));
+    }
+
+    [Fact]
+    public void RacingUsesOfOneRefreshTokenSignInOnce()
+    {
+        for (int round = 0; round < 10; round++)
+        {
+            string token = NewGuest().RefreshToken;
+            BackendAnswer[] answers = HandleAtOnce(Enumerable.Range(0, 6).Select(_ => (BackendRequest)new BackendRequest.TokenSignIn(token)).ToArray());
+            Assert.Single(answers, static a => a.Status == 200);
+            Assert.All(answers, static a => Assert.True(a.Status == 200 || (a.Status, a.Message) == (401, "bad refreshToken"), a.ToString()));
+        }
+    }
+
+    private static (int, string) Refused(BackendServiceCore service, string refreshToken)
+    {
+        BackendAnswer answer = service.Handle(new BackendRequest.TokenSignIn(refreshToken));
+        return (answer.Status, answer.Message);
+    }
+
     [Theory]
     [InlineData("valid", 201)]
     [InlineData("wrong key", 401)]
@@ -108,7 +154,7 @@ public abstract class BackendServiceRuleTests : IDisposable
         {
             "wrong key" => FederationToken.Create(s_otherKey, claims),
             "wrong audience" => FederationToken.Create(Key, claims with { Audience = "another-game" }),
-            "expired" => FederationToken.Create(Key, claims with { ExpiresTicks = now.Ticks }),
+            "expired" => FederationToken.Create(Key, claims with { IssuedTicks = (now - FederationToken.MaxLifetime - FederationToken.ClockSkew).Ticks, ExpiresTicks = (now - FederationToken.ClockSkew).Ticks }),
             "tampered" => FederationToken.Create(Key, claims)[..^2] + "AA",
             "not a token" => "garbage",
             _ => FederationToken.Create(Key, claims),
@@ -118,6 +164,67 @@ public abstract class BackendServiceRuleTests : IDisposable
 
         Assert.Equal(expected, answer.Status);
         Assert.Equal(expected == 201, answer.Session is not null);
+    }
+
+    [Theory]
+    [InlineData("on time", 0, 300, 201)]
+    [InlineData("device 2 min ahead", 120, 300, 201)]
+    [InlineData("device just over 2 min ahead", 121, 300, 401)]
+    [InlineData("expired 1:59 ago, device behind", -419, 300, 201)]
+    [InlineData("expired 2 min ago", -420, 300, 401)]
+    [InlineData("lives 5 min 1 s", 0, 301, 401)]
+    [InlineData("lives a year", 0, 365 * 24 * 3600, 401)]
+    [InlineData("expires before it is issued", 0, -60, 401)]
+    [InlineData("expires as it is issued", 0, 0, 401)]
+    public void FederatedTokenTimesAllowTwoMinutesOfClockSkewAndNoLongerLifeThanTheToolkits(string device, int issuedSeconds, int lifetimeSeconds, int expected)
+    {
+        DateTime issued = Time.GetUtcNow().UtcDateTime.AddSeconds(issuedSeconds);
+        var claims = new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, issued.Ticks, issued.AddSeconds(lifetimeSeconds).Ticks, BackendSecrets.NewToken());
+
+        BackendAnswer answer = Service.Handle(new BackendRequest.FederatedSignIn(FederationToken.Create(Key, claims), BackendDefaults.GoogleProvider));
+
+        Assert.True(expected == answer.Status, $"{device}: {answer}");
+    }
+
+    [Fact]
+    public void AcceptedTokenStaysSpentAsLongAsTheSkewKeepsItGood()
+    {
+        DateTime now = Time.GetUtcNow().UtcDateTime;
+        string token = FederationToken.Create(Key, new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken()));
+        Assert.Equal(201, Service.Handle(new BackendRequest.FederatedSignIn(token, BackendDefaults.GoogleProvider)).Status);
+
+        // Past its expiry but inside the skew: the used id must not have been forgotten yet.
+        Time.Advance(TimeSpan.FromMinutes(6));
+
+        Assert.Equal(401, Service.Handle(new BackendRequest.FederatedSignIn(token, BackendDefaults.GoogleProvider)).Status);
+    }
+
+    [Fact]
+    public void EachTrustedMachinesKeyKeepsItsSubjectsApartAndWithoutAKeyTheRefusalSaysWhy()
+    {
+        byte[] secondMachine = NewPrivateKey();
+        var service = new BackendServiceCore(Storage, Time, new BackendServiceOptions
+        {
+            Leaderboards = [Board],
+            FederationPublicKey = FederationToken.PublicKeyOf(Key),
+            FederationPublicKeys = [FederationKey.Scoped(FederationToken.PublicKeyOf(secondMachine))],
+        });
+        DateTime now = Time.GetUtcNow().UtcDateTime;
+        BackendAnswer SignIn(BackendServiceCore on, byte[] key) => on.Handle(new BackendRequest.FederatedSignIn(
+            FederationToken.Create(key, new FederationToken.Claims("kim", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken())),
+            BackendDefaults.GoogleProvider));
+
+        BackendAnswer first = SignIn(service, Key);
+        BackendAnswer second = SignIn(service, secondMachine);
+        BackendAnswer secondAgain = SignIn(service, secondMachine);
+        BackendAnswer untrusted = SignIn(service, s_otherKey);
+        BackendAnswer noKey = SignIn(new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board] }), Key);
+
+        Assert.Equal((201, 201, 200), (first.Status, second.Status, secondAgain.Status));
+        Assert.NotEqual(first.Session!.GamerInDate, second.Session!.GamerInDate);
+        Assert.Equal(second.Session.GamerInDate, secondAgain.Session!.GamerInDate);
+        Assert.Equal((401, "bad federation token"), (untrusted.Status, untrusted.Message));
+        Assert.Equal((403, BackendMessages.FederationNotSetUp), (noKey.Status, noKey.Message));
     }
 
     [Fact]
@@ -252,6 +359,33 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("wha\u0007le", 400, null)]
     [InlineData("whale\u202Egnp", 400, null)]
     [InlineData("whale\u2066", 400, null)]
+    [InlineData("cafe\u0301", 200, "caf\u00E9")]
+    [InlineData("\u1100\u1161\u11A8", 200, "\uAC01")]
+    [InlineData("Zoë 7", 200, "Zoë 7")]
+    [InlineData("tw\u200Bin", 400, null)]
+    [InlineData("\uFEFFtwin", 400, null)]
+    [InlineData("tw\u2060in", 400, null)]
+    [InlineData("tw\u00ADin", 400, null)]
+    [InlineData("tw\u2028in", 400, null)]
+    [InlineData("tw\u2029in", 400, null)]
+    [InlineData("twin\U000E0041", 400, null)]
+    [InlineData("\u0301\u0302\u0303", 400, null)]
+    [InlineData("\u3164", 400, null)]
+    [InlineData("\u115F\u1160", 400, null)]
+    [InlineData("a\uFFA0", 400, null)]
+    [InlineData("\u2800", 400, null)]
+    [InlineData("a\u200Db", 400, null)]
+    [InlineData("\u200D\U0001F525", 400, null)]
+    [InlineData("\U0001F525\u200D", 400, null)]
+    [InlineData("\U0001F40B", 200, "\U0001F40B")]
+    [InlineData("고래\U0001F468\u200D\U0001F469\u200D\U0001F467", 200, "고래\U0001F468\u200D\U0001F469\u200D\U0001F467")]
+    [InlineData("\u2764\uFE0F\u200D\U0001F525", 200, "\u2764\uFE0F\u200D\U0001F525")]
+    [InlineData("\U0001F469\U0001F3FD\u200D\U0001F4BB", 200, "\U0001F469\U0001F3FD\u200D\U0001F4BB")]
+    [InlineData("\U0001F3C3\u200D\u2642\uFE0F", 200, "\U0001F3C3\u200D\u2642\uFE0F")]
+    [InlineData("1\uFE0F\u20E3", 200, "1\uFE0F\u20E3")]
+    [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F", 200, "\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F")]
+    [InlineData("\U0001F3F4\U000E0067\U000E0062", 400, null)]
+    [InlineData("\U0001F1F0\U0001F1F7", 200, "\U0001F1F0\U0001F1F7")]
     public void Nickname_rule(string nickname, int status, string? stored)
     {
         BackendAnswer.SessionGrant guest = NewGuest();
@@ -259,6 +393,17 @@ public abstract class BackendServiceRuleTests : IDisposable
         Assert.Equal(status, answer.Status);
         string? after = Service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken)).Session!.Nickname;
         Assert.Equal(stored, after);
+    }
+
+    [Fact]
+    public void OneNameTypedInTwoNormalisationFormsHasOneHolder()
+    {
+        NewGuest("caf\u00E9 \uD55C");
+        BackendAnswer.SessionGrant second = NewGuest();
+
+        BackendAnswer decomposed = Service.Handle(new BackendRequest.UpdateNickname(second.AccessToken, "cafe\u0301 \u1112\u1161\u11AB"));
+
+        Assert.Equal((409, "Duplicated nickname"), (decomposed.Status, decomposed.Message));
     }
 
     [Fact]

@@ -43,7 +43,8 @@ public sealed class PostgresBackendServiceRuleTests(PostgresFixture postgres) : 
         using (PostgresBackendStorage again = PostgresBackendStorage.Open(_connection))
         {
             var service = new BackendServiceCore(again, Time, new BackendServiceOptions { Leaderboards = [Board] });
-            Assert.Equal("keeper", service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken)).Session!.Nickname);
+            guest = service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken)).Session!;
+            Assert.Equal("keeper", guest.Nickname);
         }
         using (var connection = new NpgsqlConnection(_connection))
         {

@@ -68,12 +68,16 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
     private async Task<string> StateAsync()
     {
         var state = new StringBuilder();
-        foreach (BackendAnswer.SessionGrant player in new[] { _owner!, _other! })
+        BackendAnswer.SessionGrant[] players = [_owner!, _other!];
+        for (int i = 0; i < players.Length; i++)
         {
-            state.Append((await Body(await SendAsync(HttpMethod.Get, BackendWire.RowsRoute(UserDataTable.Name), player.AccessToken, null))).Rows?.GetRawText());
-            HttpResponseMessage again = await Http.PostAsJsonAsync(BackendWire.TokenSignInRoute.TrimStart('/'), new BackendWire.TokenSignInBody(player.RefreshToken), BackendWire.Json);
-            state.Append('|').Append((await Body(again)).Session!.Nickname).Append('|');
+            state.Append((await Body(await SendAsync(HttpMethod.Get, BackendWire.RowsRoute(UserDataTable.Name), players[i].AccessToken, null))).Rows?.GetRawText());
+            HttpResponseMessage again = await Http.PostAsJsonAsync(BackendWire.TokenSignInRoute.TrimStart('/'), new BackendWire.TokenSignInBody(players[i].RefreshToken), BackendWire.Json);
+            // A token sign-in spends the refresh token: the next look goes on with its successor.
+            players[i] = (await Body(again)).Session!;
+            state.Append('|').Append(players[i].Nickname).Append('|');
         }
+        (_owner, _other) = (players[0], players[1]);
         HttpResponseMessage board = await SendAsync(HttpMethod.Get, BackendWire.NeighbourhoodRoute(LoopbackServer.Board, 50), _owner!.AccessToken, null);
         return state.Append((int)board.StatusCode).ToString();
     }
@@ -281,8 +285,10 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
         HttpResponseMessage set = await SendAsync(HttpMethod.Put, BackendWire.NicknameRoute, _other!.AccessToken, JsonSerializer.Serialize(new { nickname = name }));
         HttpResponseMessage again = await Http.PostAsJsonAsync(BackendWire.TokenSignInRoute.TrimStart('/'), new BackendWire.TokenSignInBody(_other.RefreshToken), BackendWire.Json);
 
+        _other = (await Body(again)).Session!;
+
         Assert.Equal(HttpStatusCode.OK, set.StatusCode);
-        Assert.Equal(name, (await Body(again)).Session!.Nickname);
+        Assert.Equal(name, _other.Nickname);
         Assert.Contains("[{\"inDate\"", await StateAsync(), StringComparison.Ordinal);
     }
 }

@@ -104,6 +104,81 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
+    public async Task AGuestWhoseRefreshTokenExpiredSignsInToTheSameAccountAndEachSignInRenewsTheToken()
+    {
+        // Refresh tokens of 8.64 s, on the server's own settable clock.
+        var serverTime = new FakeTimeProvider(DateTimeOffset.UtcNow);
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres, time: serverTime,
+            settings: new Dictionary<string, string?> { ["Backend:RefreshTokenLifetimeDays"] = "0.0001" });
+        var folder = new TempFolder();
+        _owned.Add(folder);
+        BackendClient first = NewClient(server.Address, folder.Path);
+        Assert.Equal("201", Await(first.GuestLogin).StatusCode);
+        Assert.True(Await(done => first.UpdateNickname("고래", done)).IsSuccess);
+        string? account = first.GamerInDate;
+        serverTime.Advance(TimeSpan.FromDays(400));
+
+        BackendClient back = NewClient(server.Address, folder.Path);
+        BackendReturnObject relaunch = Await(back.LoginWithTheBackendToken);
+
+        Assert.Equal((true, account, "고래"), (relaunch.IsSuccess, back.GamerInDate, back.NickName));
+        back.DeleteGuestInfo();
+        for (int launch = 0; launch < 4; launch++)
+        {
+            serverTime.Advance(TimeSpan.FromSeconds(8));
+            Assert.Equal("200", Await(back.LoginWithTheBackendToken).StatusCode);
+            Assert.Equal(account, back.GamerInDate);
+        }
+        serverTime.Advance(TimeSpan.FromSeconds(9));
+        BackendReturnObject expired = Await(back.LoginWithTheBackendToken);
+        Assert.Equal(("401", "bad refreshToken"), (expired.StatusCode, expired.Message));
+    }
+
+    [Fact]
+    public async Task AServerWithoutAToolkitKeySaysSoToTheFederatedSignIn()
+    {
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
+        BackendClient client = NewClient(server.Address);
+        var folder = new TempFolder();
+        _owned.Add(folder);
+        SignInToolkit toolkit = EmbeddedBackend.CreateToolkit(folder.Path, "desk-user", _time);
+        string? token = null;
+        toolkit.SignIn((_, _, t) => token = t);
+        PumpUntil(() => token is not null);
+
+        BackendReturnObject answer = Await(done => client.AuthorizeFederation(token!, FederationType.Google, done));
+
+        Assert.Equal((false, "403", BackendMessages.FederationNotSetUp), (answer.IsSuccess, answer.StatusCode, answer.Message));
+    }
+
+    [Fact]
+    public async Task AServerTrustsTheToolkitKeysOfSeveralMachines()
+    {
+        var machines = Enumerable.Range(0, 3).Select(_ => new TempFolder()).ToList();
+        _owned.AddRange(machines);
+        string[] keyFiles = machines.Select(m =>
+        {
+            SignInToolkitKey.LoadOrCreate(m.Path);
+            return Path.Combine(m.Path, SignInToolkitKey.PublicKeyFileName);
+        }).ToArray();
+        // The old single-key setting and the list side by side; the third machine is not listed.
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres, federationPublicKeyPem: File.ReadAllText(keyFiles[0]),
+            settings: new Dictionary<string, string?> { ["Backend:FederationPublicKeyFiles:0"] = keyFiles[1] });
+        var seen = new List<string>();
+        foreach (TempFolder machine in machines)
+        {
+            BackendClient client = NewClient(server.Address, machine.Path);
+            string? token = null;
+            EmbeddedBackend.CreateToolkit(machine.Path, "kim", _time).SignIn((_, _, t) => token = t);
+            PumpUntil(() => token is not null);
+            BackendReturnObject answer = Await(done => client.AuthorizeFederation(token!, FederationType.Google, done));
+            seen.Add(answer.StatusCode + " " + (answer.IsSuccess ? "signed in" : answer.Message));
+        }
+
+        Assert.Equal(["201 signed in", "201 signed in", "401 bad federation token"], seen);
+    }
+
+    [Fact]
     public async Task Two_clients_on_one_server_see_each_other_in_the_leaderboard()
     {
         await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);

@@ -54,6 +54,7 @@ public sealed partial class BackendClient
                 return outgoing.Refusal ?? throw new InvalidOperationException("A back-end job built neither a request nor a refusal.");
             }
             BackendAnswer answer = await SendAsync(request).ConfigureAwait(false);
+            (request, answer) = await SignInAsGuestOnRefusedTokenAsync(request, answer).ConfigureAwait(false);
             Apply(request, answer);
             return answer;
         }
@@ -96,7 +97,13 @@ public sealed partial class BackendClient
         {
             _session = new Session(grant.AccessToken, grant.GamerInDate, grant.Nickname);
             string? guestId = request is BackendRequest.GuestSignIn ? grant.GuestId : _credentials.GuestId;
-            _credentials.Save(guestId, grant.RefreshToken);
+            bool tokenIsGuest = request switch
+            {
+                BackendRequest.GuestSignIn => true,
+                BackendRequest.FederatedSignIn => false,
+                _ => _credentials.RefreshTokenIsGuest,
+            };
+            _credentials.Save(guestId, grant.RefreshToken, tokenIsGuest);
         }
         else if (request is BackendRequest.UpdateNickname && _session is { } session)
         {

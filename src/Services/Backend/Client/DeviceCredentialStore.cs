@@ -4,8 +4,9 @@ using Services.Backend;
 namespace Services;
 
 /// <summary>
-/// What the device keeps of its sign-in between launches: the guest identity and the refresh token, in
-/// one owner-only file written atomically. Never logged. An unreadable file counts as none.
+/// What the device keeps of its sign-in between launches: the guest identity, the refresh token and
+/// whether that token is the guest's, in one owner-only file written atomically. Never logged. An
+/// unreadable file counts as none.
 /// </summary>
 public sealed class DeviceCredentialStore
 {
@@ -27,7 +28,13 @@ public sealed class DeviceCredentialStore
 
     public string? RefreshToken => Load().RefreshToken;
 
-    public void Save(string? guestId, string? refreshToken) => Update(_ => new Stored(guestId, refreshToken));
+    /// <summary>
+    /// Whether the refresh token signs in the guest's account rather than a federated one; a file written
+    /// before this was kept reads as the guest's when it holds a guest identity.
+    /// </summary>
+    public bool RefreshTokenIsGuest => Load() is { GuestId: not null } stored && stored.RefreshTokenIsGuest != false;
+
+    public void Save(string? guestId, string? refreshToken, bool refreshTokenIsGuest) => Update(_ => new Stored(guestId, refreshToken, refreshTokenIsGuest));
 
     public void ForgetGuest() => Update(s => s with { GuestId = null });
 
@@ -60,7 +67,7 @@ public sealed class DeviceCredentialStore
         }
     }
 
-    private sealed record Stored(string? GuestId, string? RefreshToken)
+    private sealed record Stored(string? GuestId, string? RefreshToken, bool? RefreshTokenIsGuest = null)
     {
         public override string ToString() => "stored credentials";
     }

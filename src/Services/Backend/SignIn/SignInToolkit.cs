@@ -11,7 +11,7 @@ namespace Services;
 /// </summary>
 public sealed class SignInToolkit
 {
-    public static readonly TimeSpan TokenLifetime = TimeSpan.FromMinutes(5);
+    public static readonly TimeSpan TokenLifetime = FederationToken.MaxLifetime;
 
     public const string NoAccountMessage = "No desktop account is available to sign in with.";
     public const string KeyMissingMessage = "The sign-in toolkit is not available on this device.";

@@ -48,6 +48,9 @@ public sealed partial class SqliteBackendStorage
         public void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc) =>
             Run(SqliteBackendSql.AddCredential, ("$hash", hash), ("$kind", (int)kind), ("$account", accountId), ("$expires", expiresUtc?.Ticks));
 
+        public long? TakeCredential(CredentialKind kind, byte[] hash, DateTime nowUtc) =>
+            ScalarLong(SqliteBackendSql.TakeCredential, ("$hash", hash), ("$kind", (int)kind), ("$now", nowUtc.Ticks));
+
         public void RemoveExpiredCredentials(long accountId, DateTime nowUtc) =>
             Run(SqliteBackendSql.PruneExpiredCredentials, ("$account", accountId), ("$now", nowUtc.Ticks));
 
