@@ -4,6 +4,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 
 namespace Services.Server.Postgres;
@@ -13,7 +14,8 @@ namespace Services.Server.Postgres;
 /// started with pg_ctl on a free loopback port (listening on 127.0.0.1 only, its socket in the folder),
 /// password-protected with a random password kept owner-only beside it. Under root the cluster runs as
 /// the "postgres" user (or "nobody"), as initdb refuses root. A cluster already running in the folder
-/// (a server killed before it could stop it) is taken over.
+/// (a server killed before it could stop it) is taken over. Once supervised, a postmaster that stops
+/// while the server runs is started again.
 /// </summary>
 public sealed partial class LocalPostgresCluster : IDisposable
 {
@@ -23,16 +25,40 @@ public sealed partial class LocalPostgresCluster : IDisposable
     private readonly string? _runAs;
     private readonly string _bin;
     private readonly Lock _gate = new();
+    private readonly bool _forTests;
+    private readonly CancellationTokenSource _stopping = new();
     private bool _stopped;
+    private volatile bool _running = true;
 
-    private LocalPostgresCluster(string folder, string bin, string? runAs, int port, string password)
+    private LocalPostgresCluster(string folder, string bin, string? runAs, int port, string password, bool forTests)
     {
         _folder = folder;
         _bin = bin;
         _runAs = runAs;
+        _forTests = forTests;
         Port = port;
         Password = password;
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    /// <summary>False from the moment supervision finds the postmaster gone until it has started it again.</summary>
+    public bool IsRunning => _running;
+
+    /// <summary>The process id of the cluster's postmaster, from its pid file; none while it has none.</summary>
+    public int? PostmasterPid
+    {
+        get
+        {
+            try
+            {
+                string? first = File.ReadLines(Path.Combine(DataFolder, "postmaster.pid")).FirstOrDefault();
+                return int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
     }
 
     public int Port { get; }
@@ -63,7 +89,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
         }
         string secret = File.ReadAllText(passwordFile).Trim();
         int port = RunningPort(bin, runAs, data) ?? StartServer(bin, runAs, cluster, data, forTests);
-        return new LocalPostgresCluster(folder, bin, runAs, port, secret);
+        return new LocalPostgresCluster(folder, bin, runAs, port, secret, forTests);
     }
 
     public string ConnectionString(string database) => new NpgsqlConnectionStringBuilder
@@ -109,6 +135,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
                 return;
             }
             _stopped = true;
+            _stopping.Cancel();
             AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
             NpgsqlConnection.ClearAllPools();
             Run(_bin, _runAs, "pg_ctl", ["stop", "-D", DataFolder, "-m", "fast", "-w", "-t", "60"], check: false);
@@ -116,6 +143,92 @@ public sealed partial class LocalPostgresCluster : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Watches the postmaster until <see cref="Stop"/>: when it is gone (killed, crashed, stopped from
+    /// outside), starts the cluster again on the same port, with back-off between failed starts, and logs why.
+    /// </summary>
+    /// <param name="restarted">Called after each restart (the connections of before are all broken).</param>
+    public void Supervise(ILogger log, Action? restarted = null, TimeSpan? interval = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        TimeSpan every = interval ?? TimeSpan.FromMilliseconds(500);
+        CancellationToken stopping = _stopping.Token;
+        _ = Task.Run(async () =>
+        {
+            while (!stopping.IsCancellationRequested)
+            {
+                try
+                {
+                    await Task.Delay(every, stopping).ConfigureAwait(false);
+                    if (!IsPostmasterAlive())
+                    {
+                        await RestartAsync(log, stopping).ConfigureAwait(false);
+                        restarted?.Invoke();
+                    }
+                }
+                catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+                {
+                    return;
+                }
+            }
+        }, CancellationToken.None);
+    }
+
+    private async Task RestartAsync(ILogger log, CancellationToken stopping)
+    {
+        _running = false;
+        long down = Stopwatch.GetTimestamp();
+        log.LogWarning("The local PostgreSQL cluster stopped: its postmaster is gone (see {Log}); starting it again on port {Port}", Path.Combine(ClusterFolder, "postgres.log"), Port);
+        TimeSpan wait = TimeSpan.FromMilliseconds(250);
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                lock (_gate)
+                {
+                    if (_stopped)
+                    {
+                        return;
+                    }
+                    StartServer(_bin, _runAs, ClusterFolder, DataFolder, _forTests, Port);
+                }
+                _running = true;
+                log.LogWarning("The local PostgreSQL cluster runs again after {Seconds:F1} s ({Attempts} start(s))", Stopwatch.GetElapsedTime(down).TotalSeconds, attempt);
+                return;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+            {
+                // Old server processes may still hold the shared memory a moment, or the port is taken: try again later.
+                log.LogWarning("Start {Attempt} of the local PostgreSQL cluster failed, next in {Seconds:F1} s: {Reason}", attempt, wait.TotalSeconds, ex.Message);
+            }
+            await Task.Delay(wait, stopping).ConfigureAwait(false);
+            wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromSeconds(30).Ticks));
+        }
+    }
+
+    /// <summary>Whether the pid file names a live process (a zombie is dead: its parent has not reaped it yet).</summary>
+    private bool IsPostmasterAlive()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return true;
+        }
+        if (PostmasterPid is not { } pid)
+        {
+            return false;
+        }
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}/stat");
+            int end = stat.LastIndexOf(')');
+            return end > 0 && end + 2 < stat.Length && stat[end + 2] is not ('Z' or 'X');
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private void OnProcessExit(object? sender, EventArgs e) => Stop();
 
@@ -136,9 +249,9 @@ public sealed partial class LocalPostgresCluster : IDisposable
         }
     }
 
-    private static int StartServer(string bin, string? runAs, string cluster, string data, bool forTests)
+    private static int StartServer(string bin, string? runAs, string cluster, string data, bool forTests, int? samePort = null)
     {
-        int port = FreeLoopbackPort();
+        int port = samePort ?? FreeLoopbackPort();
         string options = $"-c listen_addresses=127.0.0.1 -p {port.ToString(CultureInfo.InvariantCulture)} -k {cluster} -c max_connections=300";
         if (forTests)
         {

@@ -41,15 +41,46 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
 
     public IBackendStorageUnit Begin()
     {
-        NpgsqlConnection connection = _dataSource.OpenConnection();
+        NpgsqlConnection connection;
         try
         {
-            return new Unit(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted));
+            connection = _dataSource.OpenConnection();
+        }
+        catch (Exception ex) when (ex is NpgsqlException { IsTransient: true } or PostgresException { SqlState: PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.TooManyConnections })
+        {
+            // Down, starting up, shutting down or full: the pool's idle connections are of no use either.
+            _dataSource.Clear();
+            throw new BackendStorageUnavailableException($"the database cannot be reached: {ex.Message}", ex, canRunAgain: false);
+        }
+        try
+        {
+            return new Unit(_dataSource, connection, connection.BeginTransaction(IsolationLevel.ReadCommitted));
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>Whether the database answers a trivial query within <paramref name="timeout"/>.</summary>
+    public async Task<bool> AnswersAsync(TimeSpan timeout, CancellationToken cancellation)
+    {
+        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
+        limit.CancelAfter(timeout);
+        try
+        {
+            await using NpgsqlConnection connection = await _dataSource.OpenConnectionAsync(limit.Token).ConfigureAwait(false);
+            await using var command = new NpgsqlCommand(PostgresBackendSql.Ping, connection);
+            return await command.ExecuteScalarAsync(limit.Token).ConfigureAwait(false) is 1;
+        }
+        catch (Exception ex) when (ex is NpgsqlException or OperationCanceledException or InvalidOperationException or IOException or TimeoutException)
+        {
+            if (ex is not OperationCanceledException || !cancellation.IsCancellationRequested)
+            {
+                _dataSource.Clear();
+            }
+            return false;
         }
     }
 
@@ -75,6 +106,9 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
         transaction.Commit();
         Execute(connection, "ANALYZE;");
     }
+
+    /// <summary>Closes the idle pooled connections (after the database restarted, all of them are broken).</summary>
+    public void ClearPool() => _dataSource.Clear();
 
     public void Dispose() => _dataSource.Dispose();
 
