@@ -46,9 +46,9 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
         {
             connection = _dataSource.OpenConnection();
         }
-        catch (Exception ex) when (ex is NpgsqlException { IsTransient: true } or PostgresException { SqlState: PostgresErrorCodes.CannotConnectNow or PostgresErrorCodes.AdminShutdown or PostgresErrorCodes.CrashShutdown or PostgresErrorCodes.TooManyConnections })
+        catch (Exception ex) when (ex is NpgsqlException or TimeoutException)
         {
-            // Down, starting up, shutting down or full: the pool's idle connections are of no use either.
+            // Down, starting up, shutting down, full or refusing this database: the pool's idle connections are of no use either.
             _dataSource.Clear();
             throw new BackendStorageUnavailableException($"the database cannot be reached: {ex.Message}", ex, canRunAgain: false);
         }
