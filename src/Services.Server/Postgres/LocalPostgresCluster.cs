@@ -161,9 +161,8 @@ public sealed partial class LocalPostgresCluster : IDisposable
                 try
                 {
                     await Task.Delay(every, stopping).ConfigureAwait(false);
-                    if (!IsPostmasterAlive())
+                    if (!IsPostmasterAlive() && !stopping.IsCancellationRequested && await RestartAsync(log, stopping).ConfigureAwait(false))
                     {
-                        await RestartAsync(log, stopping).ConfigureAwait(false);
                         restarted?.Invoke();
                     }
                 }
@@ -171,11 +170,17 @@ public sealed partial class LocalPostgresCluster : IDisposable
                 {
                     return;
                 }
+                catch (Exception ex) when (ex is not OperationCanceledException)
+                {
+                    // The watch goes on whatever one round met.
+                    log.LogError(ex, "Watching the local PostgreSQL cluster failed");
+                }
             }
         }, CancellationToken.None);
     }
 
-    private async Task RestartAsync(ILogger log, CancellationToken stopping)
+    /// <summary>True once the cluster runs again; false when it is being stopped.</summary>
+    private async Task<bool> RestartAsync(ILogger log, CancellationToken stopping)
     {
         _running = false;
         long down = Stopwatch.GetTimestamp();
@@ -189,13 +194,13 @@ public sealed partial class LocalPostgresCluster : IDisposable
                 {
                     if (_stopped)
                     {
-                        return;
+                        return false;
                     }
                     StartServer(_bin, _runAs, ClusterFolder, DataFolder, _forTests, Port);
                 }
                 _running = true;
                 log.LogWarning("The local PostgreSQL cluster runs again after {Seconds:F1} s ({Attempts} start(s))", Stopwatch.GetElapsedTime(down).TotalSeconds, attempt);
-                return;
+                return true;
             }
             catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
             {
