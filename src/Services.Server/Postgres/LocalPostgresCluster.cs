@@ -152,7 +152,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
     public void Supervise(ILogger log, Action? restarted = null, TimeSpan? interval = null)
     {
         ArgumentNullException.ThrowIfNull(log);
-        TimeSpan every = interval ?? TimeSpan.FromMilliseconds(500);
+        TimeSpan every = interval ?? TimeSpan.FromMilliseconds(250);
         CancellationToken stopping = _stopping.Token;
         _ = Task.Run(async () =>
         {
@@ -185,7 +185,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
         _running = false;
         long down = Stopwatch.GetTimestamp();
         log.LogWarning("The local PostgreSQL cluster stopped: its postmaster is gone (see {Log}); starting it again on port {Port}", Path.Combine(ClusterFolder, "postgres.log"), Port);
-        TimeSpan wait = TimeSpan.FromMilliseconds(250);
+        TimeSpan wait = TimeSpan.FromMilliseconds(100);
         for (int attempt = 1; ; attempt++)
         {
             try

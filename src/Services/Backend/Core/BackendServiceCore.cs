@@ -55,11 +55,11 @@ public sealed partial class BackendServiceCore
             {
                 // A pooled connection that broke before anything was written: once more on a fresh one.
                 ranAgain = true;
-                _log.LogWarning("Request {Operation} lost its storage connection before any write and runs again: {Reason}", request.Operation, ex.Message);
+                _log.LogInformation("Request {Operation} lost its storage connection before any write and runs again: {Reason}", request.Operation, ex.Message);
             }
             catch (BackendStorageUnavailableException ex)
             {
-                _log.LogError("Request {Operation} found the storage unavailable: {Reason}", request.Operation, ex.Message);
+                _log.LogWarning("Request {Operation} found the storage unavailable: {Reason}", request.Operation, ex.Message);
                 return new BackendAnswer(503, BackendMessages.ServiceUnavailable);
             }
             catch (Exception ex) when (ex is DbException or BackendStorageException or BackendStorageConflictException or IOException or System.Text.Json.JsonException)
