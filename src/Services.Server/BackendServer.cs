@@ -92,8 +92,6 @@ public static class BackendServer
     {
         private readonly LocalPostgresCluster? _cluster;
         private readonly TimeSpan _healthTimeout;
-        private readonly Lock _probeGate = new();
-        private Task<bool>? _probe;
 
         public ServerStorage(IOptions<BackendServerOptions> options, ILogger<ServerStorage> log)
         {
@@ -118,22 +116,8 @@ public static class BackendServer
         /// <summary>True while the server knows the database is down (its local cluster being started again): no need to ask it.</summary>
         public bool IsKnownDown => _cluster is { IsRunning: false };
 
-        /// <summary>Whether the database answers now; health checks that come at once share one probe.</summary>
-        public Task<bool> AnswersAsync()
-        {
-            if (IsKnownDown)
-            {
-                return Task.FromResult(false);
-            }
-            lock (_probeGate)
-            {
-                if (_probe is not { IsCompleted: false })
-                {
-                    _probe = Storage.AnswersAsync(_healthTimeout, CancellationToken.None);
-                }
-                return _probe;
-            }
-        }
+        /// <summary>Whether the database answers now, within the health time-out.</summary>
+        public Task<bool> AnswersAsync() => IsKnownDown ? Task.FromResult(false) : Storage.AnswersAsync(_healthTimeout);
 
         public void Dispose()
         {

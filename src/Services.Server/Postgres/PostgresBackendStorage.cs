@@ -14,6 +14,8 @@ namespace Services.Server.Postgres;
 public sealed partial class PostgresBackendStorage : IBackendStorage
 {
     private readonly NpgsqlDataSource _dataSource;
+    private readonly Lock _probeGate = new();
+    private Task<bool>? _probe;
 
     private PostgresBackendStorage(NpgsqlDataSource dataSource) => _dataSource = dataSource;
 
@@ -63,11 +65,26 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
         }
     }
 
-    /// <summary>Whether the database answers a trivial query within <paramref name="timeout"/>.</summary>
-    public async Task<bool> AnswersAsync(TimeSpan timeout, CancellationToken cancellation)
+    /// <summary>
+    /// Whether the database answers a trivial query within <paramref name="timeout"/>; answers in that time
+    /// whatever the database does. Callers at once share one probe, and while a probe still waits on a
+    /// database that hangs, no other starts (each would hold a connection): the next caller waits on it.
+    /// </summary>
+    public async Task<bool> AnswersAsync(TimeSpan timeout)
     {
-        using var limit = CancellationTokenSource.CreateLinkedTokenSource(cancellation);
-        limit.CancelAfter(timeout);
+        Task<bool> probe;
+        lock (_probeGate)
+        {
+            probe = _probe is { IsCompleted: false } running ? running : _probe = ProbeAsync(timeout);
+        }
+        // The driver's cancellation needs the server's help; a server that hangs gives none.
+        return await Task.WhenAny(probe, Task.Delay(timeout)).ConfigureAwait(false) == probe && await probe.ConfigureAwait(false);
+    }
+
+    private async Task<bool> ProbeAsync(TimeSpan timeout)
+    {
+        await Task.Yield();
+        using var limit = new CancellationTokenSource(timeout);
         try
         {
             await using NpgsqlConnection connection = await _dataSource.OpenConnectionAsync(limit.Token).ConfigureAwait(false);
@@ -76,10 +93,7 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
         }
         catch (Exception ex) when (ex is NpgsqlException or OperationCanceledException or InvalidOperationException or IOException or TimeoutException)
         {
-            if (ex is not OperationCanceledException || !cancellation.IsCancellationRequested)
-            {
-                _dataSource.Clear();
-            }
+            _dataSource.Clear();
             return false;
         }
     }

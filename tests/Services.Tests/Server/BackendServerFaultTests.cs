@@ -139,6 +139,60 @@ public sealed class BackendServerFaultTests(PostgresFixture postgres)
         Assert.Contains(log.Lines, static l => l.Contains("runs again", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task TheHealthRouteAnswers503WithinItsTimeOutWhenTheDatabaseHangs()
+    {
+        // A cluster of this test's own: all of its processes are stopped (SIGSTOP) as a full disk or a stuck host would.
+        using var folder = new TempFolder();
+        using LocalPostgresCluster cluster = LocalPostgresCluster.Start(folder.Path, forTests: true);
+        await using LoopbackServer server = await LoopbackServer.StartAsync(postgres, connectionString: cluster.CreateDatabase("hang"));
+        using var http = new HttpClient { BaseAddress = server.Address, Timeout = TimeSpan.FromSeconds(30) };
+        Assert.Equal(HttpStatusCode.OK, await HealthAsync(http));
+        int postmaster = cluster.PostmasterPid!.Value;
+        int[] processes = [postmaster, .. ChildrenOf(postmaster)];
+        var watch = Stopwatch.StartNew();
+        HttpStatusCode hung;
+        try
+        {
+            Signal("STOP", processes);
+            hung = await HealthAsync(http);
+            watch.Stop();
+        }
+        finally
+        {
+            Signal("CONT", processes);
+        }
+
+        Assert.Equal(HttpStatusCode.ServiceUnavailable, hung);
+        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(15), $"the health route took {watch.Elapsed}");
+        Assert.Equal(HttpStatusCode.OK, await HealthAsync(http));
+    }
+
+    private static int[] ChildrenOf(int parent) => Directory.GetDirectories("/proc")
+        .Select(static d => int.TryParse(Path.GetFileName(d), out int pid) ? pid : 0)
+        .Where(pid => pid > 0 && ParentOf(pid) == parent)
+        .ToArray();
+
+    private static int ParentOf(int pid)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid}/stat");
+            string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            return int.Parse(fields[1], System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    private static void Signal(string signal, int[] processes)
+    {
+        using Process kill = Process.Start("kill", ["-" + signal, .. processes.Select(static p => p.ToString(System.Globalization.CultureInfo.InvariantCulture))])!;
+        kill.WaitForExit();
+    }
+
     /// <summary>The server's log lines, kept for the test to read.</summary>
     private sealed class ListLog : ILoggerProvider, ILogger
     {
