@@ -184,7 +184,8 @@ public sealed partial class LocalPostgresCluster : IDisposable
     {
         _running = false;
         long down = Stopwatch.GetTimestamp();
-        log.LogWarning("The local PostgreSQL cluster stopped: its postmaster is gone (see {Log}); starting it again on port {Port}", Path.Combine(ClusterFolder, "postgres.log"), Port);
+        string logFile = Path.Combine(ClusterFolder, "postgres.log");
+        log.LogWarning("The local PostgreSQL cluster stopped: its postmaster is gone; starting it again on port {Port}. The end of {Log}: {Tail}", Port, logFile, LogTail(logFile));
         TimeSpan wait = TimeSpan.FromMilliseconds(100);
         for (int attempt = 1; ; attempt++)
         {
@@ -209,6 +210,25 @@ public sealed partial class LocalPostgresCluster : IDisposable
             }
             await Task.Delay(wait, stopping).ConfigureAwait(false);
             wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromSeconds(30).Ticks));
+        }
+    }
+
+    /// <summary>The last lines of the server's log, which tell why it stopped when it could say (a full disk, say).</summary>
+    private static string LogTail(string logFile)
+    {
+        try
+        {
+            using var stream = new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            long start = Math.Max(0, stream.Length - 1024);
+            stream.Seek(start, SeekOrigin.Begin);
+            using var reader = new StreamReader(stream);
+            // A read from the middle of the file starts inside a line: that piece is dropped.
+            string[] lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Skip(start > 0 ? 1 : 0).ToArray();
+            return lines.Length == 0 ? "(empty)" : string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 3)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "(unreadable: " + ex.Message + ")";
         }
     }
 
