@@ -15,6 +15,7 @@ internal static class Program
             ["server-board"] = ServerBench.Neighbourhood,
             ["server-kill"] = ServerBench.Kill,
             ["server-postmaster"] = ServerBench.PostmasterKill,
+            ["server-abuse"] = ServerBench.Abuse,
         });
     }
 }

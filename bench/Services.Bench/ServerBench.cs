@@ -389,4 +389,53 @@ internal static class ServerBench
             }
         }
     }
+
+    /// <summary>
+    /// One guest tries to fill the server: 2,000 inserts of a 60 KB row, then eight reads at once, forty
+    /// times over. Prints what the limits let through, the time, and the server's peak memory (VmHWM).
+    /// </summary>
+    public static void Abuse()
+    {
+        using var harness = new ServerHarness();
+        int port = ServerHarness.FreePort();
+        Process server = ServerHarness.StartServer(harness.NewDatabase(), port);
+        try
+        {
+            using var transport = new HttpBackendTransport(new Uri($"http://127.0.0.1:{port}/"));
+            BackendAnswer Send(BackendRequest request) => transport.SendAsync(request, CancellationToken.None).GetAwaiter().GetResult();
+            string access = Send(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true)).Session!.AccessToken;
+            string row = "{\"userData\":{\"Blob\":\"" + new string('x', 60_000) + "\"}}";
+            long before = PeakKilobytes(server.Id);
+            var watch = Stopwatch.StartNew();
+            var statuses = new Dictionary<int, int>();
+            for (int i = 0; i < 2000; i++)
+            {
+                int status = Send(new BackendRequest.InsertRow(access, UserDataTable.Name, row)).Status;
+                statuses[status] = statuses.GetValueOrDefault(status) + 1;
+            }
+            double insertSeconds = watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            int rows = 0;
+            long answerBytes = 0;
+            for (int round = 0; round < 40; round++)
+            {
+                BackendAnswer[] reads = Task.WhenAll(Enumerable.Range(0, 8).Select(_ => transport.SendAsync(new BackendRequest.ReadRows(access, UserDataTable.Name), CancellationToken.None))).GetAwaiter().GetResult();
+                rows = JsonNode.Parse(reads[0].RowsJson!)!.AsArray().Count;
+                answerBytes = reads[0].RowsJson!.Length;
+            }
+            Console.WriteLine($"one guest, 2,000 inserts of a 60 KB row: {string.Join(", ", statuses.OrderBy(static s => s.Key).Select(static s => $"{s.Value} x {s.Key}"))} in {insertSeconds:F1} s");
+            Console.WriteLine($"    40 rounds of 8 reads at once in {watch.Elapsed.TotalSeconds:F1} s: {rows} rows, {answerBytes / 1024} KiB per answer");
+            Console.WriteLine($"    server peak memory (VmHWM): {before / 1024} MiB before, {PeakKilobytes(server.Id) / 1024} MiB after");
+        }
+        finally
+        {
+            ServerHarness.Stop(server);
+        }
+    }
+
+    private static long PeakKilobytes(int pid)
+    {
+        string? line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(static l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return line is null ? 0 : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+    }
 }
