@@ -14,6 +14,8 @@ internal static class Program
             ["server-load"] = ServerBench.Load,
             ["server-board"] = ServerBench.Neighbourhood,
             ["server-kill"] = ServerBench.Kill,
+            ["server-postmaster"] = ServerBench.PostmasterKill,
+            ["server-abuse"] = ServerBench.Abuse,
         });
     }
 }

@@ -7,8 +7,9 @@ namespace Services.Bench;
 
 /// <summary>
 /// The back-end server on loopback over a throwaway PostgreSQL cluster: a load run of simulated players,
-/// the leaderboard neighbourhood fetch with 10,000 and 1,000,000 ranked players, and a kill -9 of the
-/// server in the middle of a load run. Every run is bounded in players, requests and time.
+/// the leaderboard neighbourhood fetch with 10,000 and 1,000,000 ranked players, a kill -9 of the
+/// server in the middle of a load run, and a kill -9 of the postmaster of the local cluster the server
+/// keeps (no connection string). Every run is bounded in players, requests and time.
 /// </summary>
 internal static class ServerBench
 {
@@ -247,5 +248,194 @@ internal static class ServerBench
         Console.WriteLine($"    acknowledged saves: {beforeKill} before the kill, {acknowledged} in all; failed answers while down ({downSeconds:F1} s incl. restart): {failuresWhileDown}, while up: {failuresWhileUp}");
         Console.WriteLine($"    every player saved again within {recovered:F0} ms of the server answering its health route");
         Console.WriteLine($"    rows older than their last acknowledged save (lost commits): {lost} of {Players}; rows past their last attempt: {beyond}");
+    }
+
+    /// <summary>
+    /// The server keeps its own cluster in a throwaway folder; players save every 10 ms; the postmaster of
+    /// that cluster (by the pid in its own data folder, nothing else) is killed with SIGKILL. Measures the
+    /// time to the first 200 answer and to the health route's 200, and checks that no acknowledged save is lost.
+    /// </summary>
+    public static void PostmasterKill()
+    {
+        const int Players = 200;
+        string folder = Path.Combine(Path.GetTempPath(), "whale-bench", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        int port = ServerHarness.FreePort();
+        var address = new Uri($"http://127.0.0.1:{port}/");
+        Process server = ServerHarness.StartServer(null, port, folder);
+        try
+        {
+            using var transport = new HttpBackendTransport(address);
+            var acked = new long[Players];
+            var attempted = new long[Players];
+            var tokens = new string[Players];
+            long killedAt = 0, firstFailureAfterKill = 0, firstOkAfter = 0;
+            int unavailable = 0, otherFailures = 0;
+            var slowestFailure = TimeSpan.Zero;
+            using var stop = new CancellationTokenSource();
+
+            async Task<BackendAnswer> Send(BackendRequest request)
+            {
+                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+                try
+                {
+                    return await transport.SendAsync(request, timeout.Token);
+                }
+                catch (OperationCanceledException)
+                {
+                    return new BackendAnswer(408, BackendMessages.TimedOut);
+                }
+            }
+
+            async Task Player(int i)
+            {
+                tokens[i] = (await Send(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true))).Session!.AccessToken;
+                await Send(new BackendRequest.InsertRow(tokens[i], UserDataTable.Name, "{\"userData\":{\"Seq\":0}}"));
+                for (long seq = 1; !stop.IsCancellationRequested; seq++)
+                {
+                    attempted[i] = seq;
+                    long start = Stopwatch.GetTimestamp();
+                    BackendAnswer answer = await Send(new BackendRequest.UpdateRows(tokens[i], UserDataTable.Name, $"{{\"userData\":{{\"Seq\":{seq}}}}}"));
+                    if (answer.IsSuccess)
+                    {
+                        acked[i] = seq;
+                        // Sent after the outage showed (old backends may finish a statement or two after the kill).
+                        long down = Volatile.Read(ref firstFailureAfterKill);
+                        if (down != 0 && start > down)
+                        {
+                            Interlocked.CompareExchange(ref firstOkAfter, Stopwatch.GetTimestamp(), 0);
+                        }
+                    }
+                    else
+                    {
+                        if (Volatile.Read(ref killedAt) != 0)
+                        {
+                            Interlocked.CompareExchange(ref firstFailureAfterKill, Stopwatch.GetTimestamp(), 0);
+                        }
+                        Interlocked.Increment(ref answer.Status == 503 ? ref unavailable : ref otherFailures);
+                        TimeSpan took = Stopwatch.GetElapsedTime(start);
+                        lock (acked)
+                        {
+                            slowestFailure = took > slowestFailure ? took : slowestFailure;
+                        }
+                    }
+                    await Task.Delay(10);
+                }
+            }
+
+            Task players = Task.WhenAll(Enumerable.Range(0, Players).Select(i => Task.Run(() => Player(i))));
+            Thread.Sleep(3000);
+            string pidFile = Path.Combine(folder, "cluster", "data", "postmaster.pid");
+            int pid = int.Parse(File.ReadLines(pidFile).First(), System.Globalization.CultureInfo.InvariantCulture);
+            using (var postmaster = Process.GetProcessById(pid))
+            {
+                Volatile.Write(ref killedAt, Stopwatch.GetTimestamp());
+                postmaster.Kill();
+            }
+            long killedTicks = Volatile.Read(ref killedAt);
+            double healthy = double.NaN;
+            using (var http = new HttpClient { BaseAddress = address, Timeout = TimeSpan.FromSeconds(5) })
+            {
+                // The health route's first 200 after the kill (a 503 is expected first, while the cluster restarts).
+                bool sawDown = false;
+                while (Stopwatch.GetElapsedTime(killedTicks) < TimeSpan.FromSeconds(60))
+                {
+                    bool ok;
+                    try
+                    {
+                        ok = http.GetAsync(BackendWire.HealthRoute.TrimStart('/')).GetAwaiter().GetResult().IsSuccessStatusCode;
+                    }
+                    catch (HttpRequestException)
+                    {
+                        ok = false;
+                    }
+                    sawDown |= !ok;
+                    if (ok && sawDown)
+                    {
+                        healthy = Stopwatch.GetElapsedTime(killedTicks).TotalMilliseconds;
+                        break;
+                    }
+                    Thread.Sleep(5);
+                }
+            }
+            Thread.Sleep(3000);
+            stop.Cancel();
+            players.GetAwaiter().GetResult();
+
+            int lost = 0, beyond = 0;
+            for (int i = 0; i < Players; i++)
+            {
+                BackendAnswer rows = Send(new BackendRequest.ReadRows(tokens[i], UserDataTable.Name)).GetAwaiter().GetResult();
+                long stored = (long)JsonNode.Parse(rows.RowsJson!)![0]!["userData"]!["Seq"]!;
+                lost += stored < acked[i] ? 1 : 0;
+                beyond += stored > attempted[i] ? 1 : 0;
+            }
+            double firstOk = firstOkAfter == 0 ? double.NaN : Stopwatch.GetElapsedTime(killedTicks, firstOkAfter).TotalMilliseconds;
+            Console.WriteLine($"kill -9 of the local cluster's postmaster during a load run of {Players} players saving their row every 10 ms:");
+            double firstFail = firstFailureAfterKill == 0 ? double.NaN : Stopwatch.GetElapsedTime(killedTicks, firstFailureAfterKill).TotalMilliseconds;
+            Console.WriteLine($"    first failed save {firstFail:F0} ms after the kill; first 200 answer to a save sent after that: {firstOk:F0} ms after the kill; health route 200 again: {healthy:F0} ms after it");
+            Console.WriteLine($"    failed answers meanwhile: {unavailable} of 503, {otherFailures} other; slowest failed answer {slowestFailure.TotalMilliseconds:F0} ms");
+            Console.WriteLine($"    rows older than their last acknowledged save (lost commits): {lost} of {Players}; rows past their last attempt: {beyond}");
+        }
+        finally
+        {
+            ServerHarness.StopGracefully(server);
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    /// <summary>
+    /// One guest tries to fill the server: 2,000 inserts of a 60 KB row, then eight reads at once, forty
+    /// times over. Prints what the limits let through, the time, and the server's peak memory (VmHWM).
+    /// </summary>
+    public static void Abuse()
+    {
+        using var harness = new ServerHarness();
+        int port = ServerHarness.FreePort();
+        Process server = ServerHarness.StartServer(harness.NewDatabase(), port);
+        try
+        {
+            using var transport = new HttpBackendTransport(new Uri($"http://127.0.0.1:{port}/"));
+            BackendAnswer Send(BackendRequest request) => transport.SendAsync(request, CancellationToken.None).GetAwaiter().GetResult();
+            string access = Send(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true)).Session!.AccessToken;
+            string row = "{\"userData\":{\"Blob\":\"" + new string('x', 60_000) + "\"}}";
+            long before = PeakKilobytes(server.Id);
+            var watch = Stopwatch.StartNew();
+            var statuses = new Dictionary<int, int>();
+            for (int i = 0; i < 2000; i++)
+            {
+                int status = Send(new BackendRequest.InsertRow(access, UserDataTable.Name, row)).Status;
+                statuses[status] = statuses.GetValueOrDefault(status) + 1;
+            }
+            double insertSeconds = watch.Elapsed.TotalSeconds;
+            watch.Restart();
+            int rows = 0;
+            long answerBytes = 0;
+            for (int round = 0; round < 40; round++)
+            {
+                BackendAnswer[] reads = Task.WhenAll(Enumerable.Range(0, 8).Select(_ => transport.SendAsync(new BackendRequest.ReadRows(access, UserDataTable.Name), CancellationToken.None))).GetAwaiter().GetResult();
+                rows = JsonNode.Parse(reads[0].RowsJson!)!.AsArray().Count;
+                answerBytes = reads[0].RowsJson!.Length;
+            }
+            Console.WriteLine($"one guest, 2,000 inserts of a 60 KB row: {string.Join(", ", statuses.OrderBy(static s => s.Key).Select(static s => $"{s.Value} x {s.Key}"))} in {insertSeconds:F1} s");
+            Console.WriteLine($"    40 rounds of 8 reads at once in {watch.Elapsed.TotalSeconds:F1} s: {rows} rows, {answerBytes / 1024} KiB per answer");
+            Console.WriteLine($"    server peak memory (VmHWM): {before / 1024} MiB before, {PeakKilobytes(server.Id) / 1024} MiB after");
+        }
+        finally
+        {
+            ServerHarness.Stop(server);
+        }
+    }
+
+    private static long PeakKilobytes(int pid)
+    {
+        string? line = File.ReadLines($"/proc/{pid}/status").FirstOrDefault(static l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+        return line is null ? 0 : long.Parse(line["VmHWM:".Length..].Trim().Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -30,8 +30,11 @@ internal sealed class ServerHarness : IDisposable
         return ((IPEndPoint)listener.LocalEndpoint).Port;
     }
 
-    /// <summary>Starts the server program on 127.0.0.1:<paramref name="port"/> and waits for its health route.</summary>
-    public static Process StartServer(string connectionString, int port)
+    /// <summary>
+    /// Starts the server program on 127.0.0.1:<paramref name="port"/> and waits for its health route: over
+    /// <paramref name="connectionString"/>, or, without one, keeping its own local cluster in <paramref name="dataFolder"/>.
+    /// </summary>
+    public static Process StartServer(string? connectionString, int port, string? dataFolder = null)
     {
         string program = Path.Combine(RepositoryRoot(), "src", "Services.Server", "bin", "Release", "net10.0", "Services.Server.dll");
         if (!File.Exists(program))
@@ -39,7 +42,8 @@ internal sealed class ServerHarness : IDisposable
             throw new InvalidOperationException($"build the server first: {program} is missing");
         }
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string argument in new[] { program, "--urls", $"http://127.0.0.1:{port}", "--Backend:ConnectionString=" + connectionString, "--Logging:LogLevel:Default=Warning" })
+        string storage = connectionString is not null ? "--Backend:ConnectionString=" + connectionString : "--Backend:DataFolder=" + dataFolder;
+        foreach (string argument in new[] { program, "--urls", $"http://127.0.0.1:{port}", storage, "--Logging:LogLevel:Default=Warning", "--Logging:Console:LogToStandardErrorThreshold=Warning" })
         {
             start.ArgumentList.Add(argument);
         }
@@ -76,6 +80,21 @@ internal sealed class ServerHarness : IDisposable
         }
         process.Kill();
         throw new InvalidOperationException("the server did not answer its health route within 60 s");
+    }
+
+    /// <summary>Stops a server the way a service manager does (SIGTERM), so that it stops the cluster it keeps.</summary>
+    public static void StopGracefully(Process server)
+    {
+        if (!server.HasExited)
+        {
+            using Process? term = Process.Start(new ProcessStartInfo("kill", ["-TERM", server.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]) { UseShellExecute = false });
+            term?.WaitForExit();
+            if (!server.WaitForExit(60_000))
+            {
+                server.Kill(entireProcessTree: true);
+            }
+        }
+        server.Dispose();
     }
 
     public static void Stop(Process server)

@@ -23,9 +23,10 @@ public static class BackendServer
         builder.WebHost.ConfigureKestrel(static kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = BackendWire.MaxRequestBodyBytes;
             kestrel.Limits.MaxRequestHeadersTotalSize = 16 * 1024;
         });
+        builder.Services.AddOptions<KestrelServerOptions>().Configure<IOptions<BackendServerOptions>>(static (kestrel, options) =>
+            kestrel.Limits.MaxRequestBodySize = Math.Max(1024, options.Value.MaxRequestBodyBytes));
         builder.Services.Configure<Microsoft.AspNetCore.Http.Json.JsonOptions>(static json =>
         {
             json.SerializerOptions.PropertyNamingPolicy = BackendWire.Json.PropertyNamingPolicy;
@@ -72,18 +73,25 @@ public static class BackendServer
                 FederationPublicKeys = keys,
                 AccessTokenLifetime = TimeSpan.FromHours(options.AccessTokenLifetimeHours),
                 RefreshTokenLifetime = options.RefreshTokenLifetimeDays > 0 ? TimeSpan.FromDays(options.RefreshTokenLifetimeDays) : null,
+                MaxRowsPerAccount = Math.Max(1, options.MaxRowsPerAccount),
+                MaxRowBytes = Math.Max(1024, options.MaxRowBytes),
             },
             services.GetRequiredService<ILoggerFactory>().CreateLogger<BackendServiceCore>());
     }
 
-    /// <summary>The storage of the process: the configured database, or a local cluster in the data folder.</summary>
-    private sealed class ServerStorage : IDisposable
+    /// <summary>
+    /// The storage of the process: the configured database, or a local cluster in the data folder, which
+    /// is supervised (started again when its postmaster stops) while the server runs.
+    /// </summary>
+    internal sealed class ServerStorage : IDisposable
     {
         private readonly LocalPostgresCluster? _cluster;
+        private readonly TimeSpan _healthTimeout;
 
         public ServerStorage(IOptions<BackendServerOptions> options, ILogger<ServerStorage> log)
         {
             string? connection = options.Value.ConnectionString;
+            _healthTimeout = TimeSpan.FromSeconds(options.Value.HealthTimeoutSeconds > 0 ? options.Value.HealthTimeoutSeconds : 2);
             if (string.IsNullOrWhiteSpace(connection))
             {
                 _cluster = LocalPostgresCluster.Start(options.Value.DataFolder);
@@ -92,9 +100,19 @@ public static class BackendServer
                 log.LogInformation("No connection string is set: a local PostgreSQL cluster in {Folder} listens on 127.0.0.1:{Port}", Path.GetFullPath(options.Value.DataFolder), _cluster.Port);
             }
             Storage = PostgresBackendStorage.Open(connection);
+            _cluster?.Supervise(log, Storage.ClearPool);
         }
 
         public PostgresBackendStorage Storage { get; }
+
+        /// <summary>The local cluster, when the server keeps one.</summary>
+        public LocalPostgresCluster? Cluster => _cluster;
+
+        /// <summary>True while the server knows the database is down (its local cluster being started again): no need to ask it.</summary>
+        public bool IsKnownDown => _cluster is { IsRunning: false };
+
+        /// <summary>Whether the database answers now, within the health time-out.</summary>
+        public Task<bool> AnswersAsync() => IsKnownDown ? Task.FromResult(false) : Storage.AnswersAsync(_healthTimeout);
 
         public void Dispose()
         {

@@ -1,3 +1,5 @@
+using Services.Backend;
+
 namespace Services.Server;
 
 /// <summary>The server's settings, from the "Backend" section (appsettings.json, Backend__* environment variables or --Backend:* arguments).</summary>
@@ -36,4 +38,16 @@ public sealed class BackendServerOptions
 
     /// <summary>Shared by many devices, the server's refresh tokens expire; 0 keeps them until their account is gone.</summary>
     public double RefreshTokenLifetimeDays { get; set; } = 180;
+
+    /// <summary>Most rows one account keeps in a table; the game writes one.</summary>
+    public int MaxRowsPerAccount { get; set; } = 10;
+
+    /// <summary>Most bytes of a row's record columns (and characters of one write's columns).</summary>
+    public int MaxRowBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Most bytes of a request body; a longer one is refused with 413 before it is read.</summary>
+    public long MaxRequestBodyBytes { get; set; } = BackendWire.MaxRequestBodyBytes;
+
+    /// <summary>How long the health route waits for the database's answer before it reports it down.</summary>
+    public double HealthTimeoutSeconds { get; set; } = 2;
 }

@@ -16,6 +16,8 @@ public static class BackendMessages
     public const string TableNotFound = "table not found";
     public const string BadColumns = "bad column values";
     public const string RowNotFound = "row not found";
+    public const string TooManyRows = "too many rows: this account keeps no more rows in this table";
+    public const string RowTooBig = "row too big: its columns are over the size a row may have";
     public const string BadInDate = "bad inDate";
     public const string LeaderboardNotFound = "leaderboard not found";
     public const string UserRankNotFound = "userRank not found";

@@ -17,7 +17,7 @@ public sealed partial class BackendServiceCore
         {
             return new BackendAnswer(400, BackendMessages.BadInDate);
         }
-        if (UserDataTable.ParseColumns(request.ColumnsJson) is not { BestScore: { } score } values)
+        if (ParseColumns(request.ColumnsJson) is not { BestScore: { } score } values)
         {
             return new BackendAnswer(400, BackendMessages.BadColumns);
         }

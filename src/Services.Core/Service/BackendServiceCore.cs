@@ -8,7 +8,8 @@ namespace Services.Backend;
 /// The back end's rules: accounts, tokens, nicknames, the user-data rows and the leaderboards. Plain
 /// requests in, plain answers out, one storage transaction per request; a request that fails writes
 /// nothing. Safe to call from several threads: the storage serialises its units or keeps them apart
-/// with its locks and unique keys; a request that loses a race for a unique key runs again.
+/// with its locks and unique keys; a request that loses a race for a unique key runs again. A storage
+/// that does not answer is a 503; a request whose connection broke before it wrote runs once more.
 /// </summary>
 public sealed partial class BackendServiceCore
 {
@@ -32,6 +33,7 @@ public sealed partial class BackendServiceCore
     {
         ArgumentNullException.ThrowIfNull(request);
         DateTime now = _time.GetUtcNow().UtcDateTime;
+        bool ranAgain = false;
         for (int attempt = 1; ; attempt++)
         {
             try
@@ -48,6 +50,17 @@ public sealed partial class BackendServiceCore
             {
                 // The other transaction has committed; a new unit reads what it wrote (the account it made, say).
                 _log.LogDebug("Request {Operation} lost a race for a unique key and runs again: {Reason}", request.Operation, ex.Message);
+            }
+            catch (BackendStorageUnavailableException ex) when (ex.CanRunAgain && !ranAgain)
+            {
+                // A pooled connection that broke before anything was written: once more on a fresh one.
+                ranAgain = true;
+                _log.LogInformation("Request {Operation} lost its storage connection before any write and runs again: {Reason}", request.Operation, ex.Message);
+            }
+            catch (BackendStorageUnavailableException ex)
+            {
+                _log.LogWarning("Request {Operation} found the storage unavailable: {Reason}", request.Operation, ex.Message);
+                return new BackendAnswer(503, BackendMessages.ServiceUnavailable);
             }
             catch (Exception ex) when (ex is DbException or BackendStorageException or BackendStorageConflictException or IOException or System.Text.Json.JsonException)
             {

@@ -24,4 +24,13 @@ public sealed class BackendServiceOptions
 
     /// <summary>Most rows on each side of the player in a leaderboard fetch.</summary>
     public int MaxLeaderboardGap { get; init; } = 50;
+
+    /// <summary>Most rows one account keeps in a table (the game writes one); a read answers at most this many.</summary>
+    public int MaxRowsPerAccount { get; init; } = 10;
+
+    /// <summary>
+    /// Most bytes of one row's record columns ("userData" and "inventoryData" as stored JSON, UTF-8; the
+    /// time and the score have a fixed size), and most characters of the columns text of one write.
+    /// </summary>
+    public int MaxRowBytes { get; init; } = 64 * 1024;
 }

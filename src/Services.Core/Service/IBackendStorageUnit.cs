@@ -4,7 +4,9 @@ namespace Services.Backend;
 /// The operations the service's rules need, inside one transaction. Disposing without
 /// <see cref="Commit"/> rolls everything back. Failures throw <see cref="System.Data.Common.DbException"/>
 /// or <see cref="BackendStorageException"/>; a write of a unique key that a concurrent unit committed
-/// first throws <see cref="BackendStorageConflictException"/>.
+/// first throws <see cref="BackendStorageConflictException"/>; a storage that cannot be reached, or a
+/// connection lost under the unit, throws <see cref="BackendStorageUnavailableException"/>. Disposing
+/// never throws and always gives back what the unit holds (its connection, its lock).
 /// </summary>
 public interface IBackendStorageUnit : IDisposable
 {
@@ -39,8 +41,14 @@ public interface IBackendStorageUnit : IDisposable
     /// <summary>Gives the account the nickname; false when another account holds it (the unit is then only good for disposing).</summary>
     bool TrySetNickname(long accountId, string nickname);
 
-    /// <summary>The owner's rows of the user-data table, oldest first.</summary>
-    IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId);
+    /// <summary>The owner's rows of the user-data table, oldest first, at most <paramref name="limit"/> of them.</summary>
+    IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId, int limit);
+
+    /// <summary>
+    /// How many rows the owner has in the user-data table. Until the unit ends, no other unit adds a row
+    /// for the owner, so that a count below a limit stays below it until this unit's insert.
+    /// </summary>
+    int CountUserRowsForInsert(long ownerId);
 
     void InsertUserRow(long ownerId, string inDate, UserRowValues values);
 

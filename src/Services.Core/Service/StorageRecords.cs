@@ -13,6 +13,18 @@ public sealed record StoredAccount(long Id, string GamerInDate, string? Nickname
 public sealed record UserRowValues(string? SavedUtcTime, string? UserDataJson, string? InventoryDataJson, long? BestScore)
 {
     public bool IsEmpty => SavedUtcTime is null && UserDataJson is null && InventoryDataJson is null && BestScore is null;
+
+    /// <summary>UTF-8 bytes of the two record columns, the only ones whose size a request chooses.</summary>
+    public long RecordBytes => Utf8Bytes(UserDataJson) + Utf8Bytes(InventoryDataJson);
+
+    /// <summary>The row these values make when an update writes them over <paramref name="stored"/>.</summary>
+    public UserRowValues Over(UserRowValues stored) => new(
+        SavedUtcTime ?? stored.SavedUtcTime,
+        UserDataJson ?? stored.UserDataJson,
+        InventoryDataJson ?? stored.InventoryDataJson,
+        BestScore ?? stored.BestScore);
+
+    private static long Utf8Bytes(string? text) => text is null ? 0 : System.Text.Encoding.UTF8.GetByteCount(text);
 }
 
 public sealed record StoredUserRow(string InDate, UserRowValues Values);

@@ -16,12 +16,10 @@ public static class UserDataTable
     public const string InventoryData = "inventoryData";
     public const string BestScore = "bestScore";
 
-    private const int MaxColumnsJsonLength = 64 * 1024;
-
-    /// <summary>The values of a JSON object of columns; none when a name is unknown or a value has the wrong form.</summary>
-    public static UserRowValues? ParseColumns(string? columnsJson)
+    /// <summary>The values of a JSON object of columns; none when a name is unknown, a value has the wrong form or the text is longer than <paramref name="maxLength"/>.</summary>
+    public static UserRowValues? ParseColumns(string? columnsJson, int maxLength)
     {
-        if (columnsJson is null || columnsJson.Length > MaxColumnsJsonLength)
+        if (columnsJson is null || columnsJson.Length > maxLength)
         {
             return null;
         }

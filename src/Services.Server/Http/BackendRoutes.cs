@@ -8,7 +8,10 @@ internal static class BackendRoutes
 {
     public static void Map(WebApplication app)
     {
-        app.MapGet(BackendWire.HealthRoute, static () => TypedResults.Ok(new { status = "ok" }));
+        // Healthy only when the database answers a short query in time.
+        app.MapGet(BackendWire.HealthRoute, static async (BackendServer.ServerStorage storage) => await storage.AnswersAsync()
+            ? Results.Ok(new { status = "ok" })
+            : AnswerResults.Of(new BackendAnswer(503, BackendMessages.ServiceUnavailable)));
 
         RouteGroupBuilder signIn = app.MapGroup(BackendWire.Version + "/sign-in");
         signIn.MapPost("/guest", static (BackendWire.GuestSignInBody body, ServiceGate service) =>

@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.RegularExpressions;
+using Microsoft.Extensions.Logging;
 using Npgsql;
 using Services.Backend;
 
@@ -16,7 +17,8 @@ namespace Services.Server.Postgres;
 /// password-protected with a random password kept owner-only beside it (the folder, too, is the
 /// user's only; every secret file is owner-only from its creation). Under root the cluster runs as
 /// the "postgres" user (or "nobody"), as initdb refuses root. A cluster already running in the folder
-/// (a server killed before it could stop it) is taken over.
+/// (a server killed before it could stop it) is taken over. Once supervised, a postmaster that stops
+/// while the server runs is started again.
 /// </summary>
 public sealed partial class LocalPostgresCluster : IDisposable
 {
@@ -26,16 +28,40 @@ public sealed partial class LocalPostgresCluster : IDisposable
     private readonly string? _runAs;
     private readonly string _bin;
     private readonly Lock _gate = new();
+    private readonly bool _forTests;
+    private readonly CancellationTokenSource _stopping = new();
     private bool _stopped;
+    private volatile bool _running = true;
 
-    private LocalPostgresCluster(string folder, string bin, string? runAs, int port, string password)
+    private LocalPostgresCluster(string folder, string bin, string? runAs, int port, string password, bool forTests)
     {
         _folder = folder;
         _bin = bin;
         _runAs = runAs;
+        _forTests = forTests;
         Port = port;
         Password = password;
         AppDomain.CurrentDomain.ProcessExit += OnProcessExit;
+    }
+
+    /// <summary>False from the moment supervision finds the postmaster gone until it has started it again.</summary>
+    public bool IsRunning => _running;
+
+    /// <summary>The process id of the cluster's postmaster, from its pid file; none while it has none.</summary>
+    public int? PostmasterPid
+    {
+        get
+        {
+            try
+            {
+                string? first = File.ReadLines(Path.Combine(DataFolder, "postmaster.pid")).FirstOrDefault();
+                return int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
     }
 
     public int Port { get; }
@@ -65,7 +91,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
         }
         string secret = Encoding.UTF8.GetString(OwnerOnlyFile.Read(passwordFile) ?? throw new InvalidOperationException($"the local cluster's password file '{passwordFile}' is missing")).Trim();
         int port = RunningPort(bin, runAs, data) ?? StartServer(bin, runAs, cluster, data, forTests);
-        return new LocalPostgresCluster(folder, bin, runAs, port, secret);
+        return new LocalPostgresCluster(folder, bin, runAs, port, secret, forTests);
     }
 
     public string ConnectionString(string database) => new NpgsqlConnectionStringBuilder
@@ -111,6 +137,7 @@ public sealed partial class LocalPostgresCluster : IDisposable
                 return;
             }
             _stopped = true;
+            _stopping.Cancel();
             AppDomain.CurrentDomain.ProcessExit -= OnProcessExit;
             NpgsqlConnection.ClearAllPools();
             Run(_bin, _runAs, "pg_ctl", ["stop", "-D", DataFolder, "-m", "fast", "-w", "-t", "60"], check: false);
@@ -118,6 +145,117 @@ public sealed partial class LocalPostgresCluster : IDisposable
     }
 
     public void Dispose() => Stop();
+
+    /// <summary>
+    /// Watches the postmaster until <see cref="Stop"/>: when it is gone (killed, crashed, stopped from
+    /// outside), starts the cluster again on the same port, with back-off between failed starts, and logs why.
+    /// </summary>
+    /// <param name="restarted">Called after each restart (the connections of before are all broken).</param>
+    public void Supervise(ILogger log, Action? restarted = null, TimeSpan? interval = null)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        TimeSpan every = interval ?? TimeSpan.FromMilliseconds(250);
+        CancellationToken stopping = _stopping.Token;
+        _ = Task.Run(async () =>
+        {
+            while (!stopping.IsCancellationRequested)
+            {
+                try
+                {
+                    await Task.Delay(every, stopping).ConfigureAwait(false);
+                    if (!IsPostmasterAlive() && !stopping.IsCancellationRequested && await RestartAsync(log, stopping).ConfigureAwait(false))
+                    {
+                        restarted?.Invoke();
+                    }
+                }
+                catch (OperationCanceledException) when (stopping.IsCancellationRequested)
+                {
+                    return;
+                }
+                catch (Exception ex) when (ex is not OperationCanceledException)
+                {
+                    // The watch goes on whatever one round met.
+                    log.LogError(ex, "Watching the local PostgreSQL cluster failed");
+                }
+            }
+        }, CancellationToken.None);
+    }
+
+    /// <summary>True once the cluster runs again; false when it is being stopped.</summary>
+    private async Task<bool> RestartAsync(ILogger log, CancellationToken stopping)
+    {
+        _running = false;
+        long down = Stopwatch.GetTimestamp();
+        string logFile = Path.Combine(ClusterFolder, "postgres.log");
+        log.LogWarning("The local PostgreSQL cluster stopped: its postmaster is gone; starting it again on port {Port}. The end of {Log}: {Tail}", Port, logFile, LogTail(logFile));
+        TimeSpan wait = TimeSpan.FromMilliseconds(100);
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                lock (_gate)
+                {
+                    if (_stopped)
+                    {
+                        return false;
+                    }
+                    StartServer(_bin, _runAs, ClusterFolder, DataFolder, _forTests, Port);
+                }
+                _running = true;
+                log.LogWarning("The local PostgreSQL cluster runs again after {Seconds:F1} s ({Attempts} start(s))", Stopwatch.GetElapsedTime(down).TotalSeconds, attempt);
+                return true;
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or IOException or System.ComponentModel.Win32Exception)
+            {
+                // Old server processes may still hold the shared memory a moment, or the port is taken: try again later.
+                log.LogWarning("Start {Attempt} of the local PostgreSQL cluster failed, next in {Seconds:F1} s: {Reason}", attempt, wait.TotalSeconds, ex.Message);
+            }
+            await Task.Delay(wait, stopping).ConfigureAwait(false);
+            wait = TimeSpan.FromTicks(Math.Min(wait.Ticks * 2, TimeSpan.FromSeconds(30).Ticks));
+        }
+    }
+
+    /// <summary>The last lines of the server's log, which tell why it stopped when it could say (a full disk, say).</summary>
+    private static string LogTail(string logFile)
+    {
+        try
+        {
+            using var stream = new FileStream(logFile, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            long start = Math.Max(0, stream.Length - 1024);
+            stream.Seek(start, SeekOrigin.Begin);
+            using var reader = new StreamReader(stream);
+            // A read from the middle of the file starts inside a line: that piece is dropped.
+            string[] lines = reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Skip(start > 0 ? 1 : 0).ToArray();
+            return lines.Length == 0 ? "(empty)" : string.Join(" | ", lines.Skip(Math.Max(0, lines.Length - 3)));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return "(unreadable: " + ex.Message + ")";
+        }
+    }
+
+    /// <summary>Whether the pid file names a live process (a zombie is dead: its parent has not reaped it yet).</summary>
+    private bool IsPostmasterAlive()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return true;
+        }
+        if (PostmasterPid is not { } pid)
+        {
+            return false;
+        }
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{pid.ToString(CultureInfo.InvariantCulture)}/stat");
+            int end = stat.LastIndexOf(')');
+            return end > 0 && end + 2 < stat.Length && stat[end + 2] is not ('Z' or 'X');
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
 
     private void OnProcessExit(object? sender, EventArgs e) => Stop();
 
@@ -137,9 +275,9 @@ public sealed partial class LocalPostgresCluster : IDisposable
         }
     }
 
-    private static int StartServer(string bin, string? runAs, string cluster, string data, bool forTests)
+    private static int StartServer(string bin, string? runAs, string cluster, string data, bool forTests, int? samePort = null)
     {
-        int port = FreeLoopbackPort();
+        int port = samePort ?? FreeLoopbackPort();
         string options = $"-c listen_addresses=127.0.0.1 -p {port.ToString(CultureInfo.InvariantCulture)} -k {cluster} -c max_connections=300";
         if (forTests)
         {

@@ -70,6 +70,7 @@ internal static class PostgresBackendSql
         """,
     ];
 
+    public const string Ping = "SELECT 1;";
     public const string LockMigrations = "SELECT pg_advisory_xact_lock(@key);";
     public const string HasSchemaTable = "SELECT to_regclass('backend_schema') IS NOT NULL;";
     public const string ReadVersion = "SELECT version FROM backend_schema;";
@@ -89,7 +90,11 @@ internal static class PostgresBackendSql
     public const string SetNickname = "UPDATE accounts SET nickname = @nickname WHERE id = @id;";
 
     public const string ReadUserRows =
-        "SELECT in_date, saved_utc_time, user_data, inventory_data, best_score FROM userdata_table WHERE owner_id = @owner ORDER BY id;";
+        "SELECT in_date, saved_utc_time, user_data, inventory_data, best_score FROM userdata_table WHERE owner_id = @owner ORDER BY id LIMIT @limit;";
+    // The account's row is locked first, so that two inserts of one account count one after the other; the
+    // count is a statement of its own, whose snapshot (read committed) sees what the other insert committed.
+    public const string LockAccount = "SELECT 1 FROM accounts WHERE id = @owner FOR NO KEY UPDATE;";
+    public const string CountUserRows = "SELECT count(*) FROM userdata_table WHERE owner_id = @owner;";
     public const string InsertUserRow =
         "INSERT INTO userdata_table (in_date, owner_id, saved_utc_time, user_data, inventory_data, best_score) VALUES (@inDate, @owner, @saved, @user, @inventory, @best);";
     public const string UpdateUserRows = """

@@ -1,3 +1,4 @@
+using System.Data;
 using Npgsql;
 using NpgsqlTypes;
 using Services.Backend;
@@ -6,67 +7,95 @@ namespace Services.Server.Postgres;
 
 public sealed partial class PostgresBackendStorage
 {
-    private sealed class Unit(NpgsqlConnection connection, NpgsqlTransaction transaction) : IBackendStorageUnit
+    private sealed class Unit(NpgsqlDataSource dataSource, NpgsqlConnection connection, NpgsqlTransaction transaction) : IBackendStorageUnit
     {
         private bool _done;
+        private bool _released;
+        private bool _wrote;
 
         public void Commit()
         {
-            transaction.Commit();
+            // A commit whose answer is lost may have landed: from here on the request never runs again.
+            _wrote = true;
+            Guarded(() =>
+            {
+                transaction.Commit();
+                return 0;
+            });
             _done = true;
         }
 
         public void Dispose()
         {
-            if (!_done)
+            if (_released)
             {
-                _done = true;
-                try
+                return;
+            }
+            _released = true;
+            try
+            {
+                if (!_done && !IsBroken)
                 {
+                    _done = true;
                     transaction.Rollback();
                 }
-                catch (NpgsqlException)
+            }
+            catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or IOException or TimeoutException)
+            {
+                // A connection broken under the rollback: the server rolls back an unfinished transaction itself.
+            }
+            finally
+            {
+                try
                 {
-                    // A broken connection has rolled back on the server already.
+                    transaction.Dispose();
+                }
+                catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or IOException or TimeoutException)
+                {
+                    // As above: nothing is left to undo on a broken connection.
+                }
+                finally
+                {
+                    // Back to the pool (a broken connection is dropped from it).
+                    connection.Dispose();
                 }
             }
-            transaction.Dispose();
-            // Back to the pool.
-            connection.Dispose();
         }
 
-        public long CreateAccount(string gamerInDate, DateTime nowUtc) =>
-            ScalarLong(PostgresBackendSql.CreateAccount, Text("inDate", gamerInDate), Long("now", nowUtc.Ticks))!.Value;
+        private bool IsBroken => (connection.FullState & (ConnectionState.Broken | ConnectionState.Open)) != ConnectionState.Open;
 
-        public StoredAccount? GetAccount(long accountId)
+        public long CreateAccount(string gamerInDate, DateTime nowUtc) =>
+            WriteScalarLong(PostgresBackendSql.CreateAccount, Text("inDate", gamerInDate), Long("now", nowUtc.Ticks))!.Value;
+
+        public StoredAccount? GetAccount(long accountId) => Guarded(() =>
         {
             using NpgsqlCommand command = Command(PostgresBackendSql.GetAccount, Long("id", accountId));
             using NpgsqlDataReader reader = command.ExecuteReader();
             return reader.Read() ? new StoredAccount(reader.GetInt64(0), reader.GetString(1), reader.IsDBNull(2) ? null : reader.GetString(2)) : null;
-        }
+        });
 
         public long? FindCredential(CredentialKind kind, byte[] hash, DateTime nowUtc) =>
             ScalarLong(PostgresBackendSql.FindCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("now", nowUtc.Ticks));
 
         public void AddCredential(long accountId, CredentialKind kind, byte[] hash, DateTime? expiresUtc) =>
-            Run(PostgresBackendSql.AddCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("account", accountId), Long("expires", expiresUtc?.Ticks));
+            WriteRun(PostgresBackendSql.AddCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("account", accountId), Long("expires", expiresUtc?.Ticks));
 
         public long? TakeCredential(CredentialKind kind, byte[] hash, DateTime nowUtc) =>
             ScalarLong(PostgresBackendSql.TakeCredential, Bytes("hash", hash), Short("kind", (short)kind), Long("now", nowUtc.Ticks));
 
         public void RemoveExpiredCredentials(long accountId, DateTime nowUtc) =>
-            Run(PostgresBackendSql.PruneExpiredCredentials, Long("account", accountId), Long("now", nowUtc.Ticks));
+            WriteRun(PostgresBackendSql.PruneExpiredCredentials, Long("account", accountId), Long("now", nowUtc.Ticks));
 
         public long? FindFederatedAccount(string provider, string subject) =>
             ScalarLong(PostgresBackendSql.FindFederation, Text("provider", provider), Text("subject", subject));
 
         public void LinkFederation(string provider, string subject, long accountId) =>
-            Run(PostgresBackendSql.LinkFederation, Text("provider", provider), Text("subject", subject), Long("account", accountId));
+            WriteRun(PostgresBackendSql.LinkFederation, Text("provider", provider), Text("subject", subject), Long("account", accountId));
 
         public bool MarkFederationTokenUsed(string tokenId, DateTime expiresUtc, DateTime nowUtc)
         {
-            Run(PostgresBackendSql.PruneFederationTokens, Long("now", nowUtc.Ticks));
-            return Run(PostgresBackendSql.UseFederationToken, Text("id", tokenId), Long("expires", expiresUtc.Ticks)) == 1;
+            WriteRun(PostgresBackendSql.PruneFederationTokens, Long("now", nowUtc.Ticks));
+            return WriteRun(PostgresBackendSql.UseFederationToken, Text("id", tokenId), Long("expires", expiresUtc.Ticks)) == 1;
         }
 
         public long? FindAccountByNickname(string nickname) => ScalarLong(PostgresBackendSql.FindNickname, Text("nickname", nickname));
@@ -75,7 +104,7 @@ public sealed partial class PostgresBackendStorage
         {
             try
             {
-                Run(PostgresBackendSql.SetNickname, Text("nickname", nickname), Long("id", accountId));
+                WriteRun(PostgresBackendSql.SetNickname, Text("nickname", nickname), Long("id", accountId));
                 return true;
             }
             catch (BackendStorageConflictException)
@@ -85,10 +114,10 @@ public sealed partial class PostgresBackendStorage
             }
         }
 
-        public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId)
+        public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId, int limit) => Guarded(() =>
         {
             var rows = new List<StoredUserRow>();
-            using NpgsqlCommand command = Command(PostgresBackendSql.ReadUserRows, Long("owner", ownerId));
+            using NpgsqlCommand command = Command(PostgresBackendSql.ReadUserRows, Long("owner", ownerId), Long("limit", limit));
             using NpgsqlDataReader reader = command.ExecuteReader();
             while (reader.Read())
             {
@@ -96,20 +125,26 @@ public sealed partial class PostgresBackendStorage
                 rows.Add(new StoredUserRow(reader.GetString(0), values));
             }
             return rows;
+        });
+
+        public int CountUserRowsForInsert(long ownerId)
+        {
+            Run(PostgresBackendSql.LockAccount, Long("owner", ownerId));
+            return (int)ScalarLong(PostgresBackendSql.CountUserRows, Long("owner", ownerId))!.Value;
         }
 
         public void InsertUserRow(long ownerId, string inDate, UserRowValues values) =>
-            Run(PostgresBackendSql.InsertUserRow, Text("inDate", inDate), Long("owner", ownerId), Text("saved", values.SavedUtcTime),
+            WriteRun(PostgresBackendSql.InsertUserRow, Text("inDate", inDate), Long("owner", ownerId), Text("saved", values.SavedUtcTime),
                 Text("user", values.UserDataJson), Text("inventory", values.InventoryDataJson), Long("best", values.BestScore));
 
         public int UpdateUserRows(long ownerId, string? inDate, UserRowValues values) =>
-            Run(PostgresBackendSql.UpdateUserRows, Long("owner", ownerId), Text("inDate", inDate), Text("saved", values.SavedUtcTime),
+            WriteRun(PostgresBackendSql.UpdateUserRows, Long("owner", ownerId), Text("inDate", inDate), Text("saved", values.SavedUtcTime),
                 Text("user", values.UserDataJson), Text("inventory", values.InventoryDataJson), Long("best", values.BestScore));
 
         public void SetLeaderboardScore(string leaderboardId, long accountId, long score)
         {
             long? old = ScalarLong(PostgresBackendSql.LockScore, Text("board", leaderboardId), Long("account", accountId));
-            if (old is null && Run(PostgresBackendSql.InsertScore, Text("board", leaderboardId), Long("account", accountId), Long("score", score)) == 0)
+            if (old is null && WriteRun(PostgresBackendSql.InsertScore, Text("board", leaderboardId), Long("account", accountId), Long("score", score)) == 0)
             {
                 // Another request of the same account put the entry in first: take its lock and change it.
                 old = ScalarLong(PostgresBackendSql.LockScore, Text("board", leaderboardId), Long("account", accountId));
@@ -120,7 +155,7 @@ public sealed partial class PostgresBackendStorage
             }
             if (old is not null)
             {
-                Run(PostgresBackendSql.UpdateScore, Text("board", leaderboardId), Long("account", accountId), Long("score", score));
+                WriteRun(PostgresBackendSql.UpdateScore, Text("board", leaderboardId), Long("account", accountId), Long("score", score));
             }
             (short[] levels, long[] buckets, short[] shards, long[] deltas) = LeaderboardBuckets.Changes(accountId, old, score);
             using NpgsqlCommand command = Command(PostgresBackendSql.ChangeCounts, Text("board", leaderboardId));
@@ -128,13 +163,16 @@ public sealed partial class PostgresBackendStorage
             command.Parameters.Add(new NpgsqlParameter<long[]>("buckets", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = buckets });
             command.Parameters.Add(new NpgsqlParameter<short[]>("shards", NpgsqlDbType.Array | NpgsqlDbType.Smallint) { TypedValue = shards });
             command.Parameters.Add(new NpgsqlParameter<long[]>("deltas", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { TypedValue = deltas });
-            command.ExecuteNonQuery();
+            _wrote = true;
+            Guarded(command.ExecuteNonQuery);
         }
 
         public long? GetLeaderboardScore(string leaderboardId, long accountId) =>
             ScalarLong(PostgresBackendSql.GetScore, Text("board", leaderboardId), Long("account", accountId));
 
-        public StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap)
+        public StoredNeighbourhood? ReadNeighbourhood(string leaderboardId, long accountId, int gap) => Guarded(() => ReadNeighbourhoodUnguarded(leaderboardId, accountId, gap));
+
+        private StoredNeighbourhood? ReadNeighbourhoodUnguarded(string leaderboardId, long accountId, int gap)
         {
             var rows = new List<StoredRank>(2 * gap + 1);
             long total;
@@ -199,11 +237,25 @@ public sealed partial class PostgresBackendStorage
             return Guarded(command.ExecuteNonQuery);
         }
 
+        private int WriteRun(string sql, params NpgsqlParameter[] parameters)
+        {
+            _wrote = true;
+            return Run(sql, parameters);
+        }
+
+        private long? WriteScalarLong(string sql, params NpgsqlParameter[] parameters)
+        {
+            _wrote = true;
+            return ScalarLong(sql, parameters);
+        }
+
         /// <summary>
         /// A unique violation is reported only once the transaction that holds the key has committed (read
-        /// committed waits for it), so it is a lost race: the request runs again and finds that row.
+        /// committed waits for it), so it is a lost race: the request runs again and finds that row. A broken
+        /// connection (the server gone, the backend terminated) or a server that cannot serve now is the storage
+        /// being unavailable; the pool's idle connections are likely broken alike, and are dropped.
         /// </summary>
-        private static T Guarded<T>(Func<T> execute)
+        private T Guarded<T>(Func<T> execute)
         {
             try
             {
@@ -213,7 +265,18 @@ public sealed partial class PostgresBackendStorage
             {
                 throw new BackendStorageConflictException($"unique key {ex.ConstraintName} was taken by a concurrent transaction", ex);
             }
+            catch (Exception ex) when (ex is NpgsqlException or InvalidOperationException or IOException or TimeoutException && (IsBroken || IsTransient(ex)))
+            {
+                bool broken = IsBroken;
+                if (broken)
+                {
+                    dataSource.Clear();
+                }
+                throw new BackendStorageUnavailableException($"the database connection {(broken ? "broke" : "failed")}: {ex.Message}", ex, canRunAgain: broken && !_wrote);
+            }
         }
+
+        private static bool IsTransient(Exception ex) => ex is NpgsqlException { IsTransient: true };
 
         private NpgsqlCommand Command(string sql, params NpgsqlParameter[] parameters)
         {

@@ -14,6 +14,8 @@ namespace Services.Server.Postgres;
 public sealed partial class PostgresBackendStorage : IBackendStorage
 {
     private readonly NpgsqlDataSource _dataSource;
+    private readonly Lock _probeGate = new();
+    private Task<bool>? _probe;
 
     private PostgresBackendStorage(NpgsqlDataSource dataSource) => _dataSource = dataSource;
 
@@ -41,15 +43,58 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
 
     public IBackendStorageUnit Begin()
     {
-        NpgsqlConnection connection = _dataSource.OpenConnection();
+        NpgsqlConnection connection;
         try
         {
-            return new Unit(connection, connection.BeginTransaction(IsolationLevel.ReadCommitted));
+            connection = _dataSource.OpenConnection();
+        }
+        catch (Exception ex) when (ex is NpgsqlException or TimeoutException)
+        {
+            // Down, starting up, shutting down, full or refusing this database: the pool's idle connections are of no use either.
+            _dataSource.Clear();
+            throw new BackendStorageUnavailableException($"the database cannot be reached: {ex.Message}", ex, canRunAgain: false);
+        }
+        try
+        {
+            return new Unit(_dataSource, connection, connection.BeginTransaction(IsolationLevel.ReadCommitted));
         }
         catch
         {
             connection.Dispose();
             throw;
+        }
+    }
+
+    /// <summary>
+    /// Whether the database answers a trivial query within <paramref name="timeout"/>; answers in that time
+    /// whatever the database does. Callers at once share one probe, and while a probe still waits on a
+    /// database that hangs, no other starts (each would hold a connection): the next caller waits on it.
+    /// </summary>
+    public async Task<bool> AnswersAsync(TimeSpan timeout)
+    {
+        Task<bool> probe;
+        lock (_probeGate)
+        {
+            probe = _probe is { IsCompleted: false } running ? running : _probe = ProbeAsync(timeout);
+        }
+        // The driver's cancellation needs the server's help; a server that hangs gives none.
+        return await Task.WhenAny(probe, Task.Delay(timeout)).ConfigureAwait(false) == probe && await probe.ConfigureAwait(false);
+    }
+
+    private async Task<bool> ProbeAsync(TimeSpan timeout)
+    {
+        await Task.Yield();
+        using var limit = new CancellationTokenSource(timeout);
+        try
+        {
+            await using NpgsqlConnection connection = await _dataSource.OpenConnectionAsync(limit.Token).ConfigureAwait(false);
+            await using var command = new NpgsqlCommand(PostgresBackendSql.Ping, connection);
+            return await command.ExecuteScalarAsync(limit.Token).ConfigureAwait(false) is 1;
+        }
+        catch (Exception ex) when (ex is NpgsqlException or OperationCanceledException or InvalidOperationException or IOException or TimeoutException)
+        {
+            _dataSource.Clear();
+            return false;
         }
     }
 
@@ -75,6 +120,9 @@ public sealed partial class PostgresBackendStorage : IBackendStorage
         transaction.Commit();
         Execute(connection, "ANALYZE;");
     }
+
+    /// <summary>Closes the idle pooled connections (after the database restarted, all of them are broken).</summary>
+    public void ClearPool() => _dataSource.Clear();
 
     public void Dispose() => _dataSource.Dispose();
 

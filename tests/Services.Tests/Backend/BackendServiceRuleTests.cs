@@ -9,6 +9,7 @@ namespace Services.Tests.Backend;
 public abstract class BackendServiceRuleTests : IDisposable
 {
     protected const string Board = "board-1";
+    protected const int RowLimit = 3;
     protected static readonly byte[] Key = NewPrivateKey();
     private static readonly byte[] s_otherKey = NewPrivateKey();
 
@@ -16,7 +17,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     {
         Time = new FakeTimeProvider(new DateTimeOffset(2025, 3, 1, 9, 30, 12, TimeSpan.Zero));
         Storage = CreateStorage();
-        Options = new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key) };
+        Options = new BackendServiceOptions { Leaderboards = [Board], FederationPublicKey = FederationToken.PublicKeyOf(Key), MaxRowsPerAccount = RowLimit };
         Service = new BackendServiceCore(Storage, Time, Options);
     }
 
@@ -560,5 +561,97 @@ public abstract class BackendServiceRuleTests : IDisposable
         Time.Advance(TimeSpan.FromTicks(1234567));
         BackendAnswer answer = Service.Handle(new BackendRequest.ServerTime(guest.AccessToken));
         Assert.Equal("""{"utcTime":"2025-03-01T09:30:12.1234567Z"}""", answer.ValueJson);
+    }
+
+    private static string Records(int userBytes, int inventoryBytes)
+    {
+        string Blob(int bytes) => $$"""{"Blob":"{{new string('x', bytes - 11)}}"}""";
+        var parts = new List<string>();
+        if (userBytes > 0)
+        {
+            parts.Add("\"userData\":" + Blob(userBytes));
+        }
+        if (inventoryBytes > 0)
+        {
+            parts.Add("\"inventoryData\":" + Blob(inventoryBytes));
+        }
+        return "{" + string.Join(',', parts) + "}";
+    }
+
+    private string ReadAll(BackendServiceCore service, string access) => service.Handle(new BackendRequest.ReadRows(access, UserDataTable.Name)).RowsJson!;
+
+    // A row of 1,000 bytes of records under a limit of 2,000 bytes; each case then writes once more.
+    [Theory]
+    [InlineData("insert over the row limit", 409, "too many rows")]
+    [InlineData("insert of a row over the byte limit", 413, "row too big")]
+    [InlineData("write whose text is over the byte limit", 413, "row too big")]
+    [InlineData("update of one record that makes the row too big", 413, "row too big")]
+    [InlineData("update of both records over the byte limit", 413, "row too big")]
+    [InlineData("update of one record within the limit", 200, "Success")]
+    [InlineData("update of both records within the limit", 200, "Success")]
+    public void WritesOverALimitAreRefusedAndWriteNothing(string write, int status, string message)
+    {
+        var strict = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], MaxRowsPerAccount = 2, MaxRowBytes = 2000 });
+        BackendAnswer.SessionGrant guest = NewGuest();
+        Assert.Equal(200, strict.Handle(new BackendRequest.InsertRow(guest.AccessToken, UserDataTable.Name, Records(1000, 0))).Status);
+        if (write == "insert over the row limit")
+        {
+            Assert.Equal(200, strict.Handle(new BackendRequest.InsertRow(guest.AccessToken, UserDataTable.Name, Records(500, 500))).Status);
+        }
+        string before = ReadAll(strict, guest.AccessToken);
+
+        BackendRequest request = write switch
+        {
+            "insert over the row limit" => new BackendRequest.InsertRow(guest.AccessToken, UserDataTable.Name, """{"bestScore":1}"""),
+            "insert of a row over the byte limit" => new BackendRequest.InsertRow(guest.AccessToken, UserDataTable.Name, Records(1200, 900)),
+            "write whose text is over the byte limit" => new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name, "{\"bestScore\":1" + new string(' ', 2000) + "}"),
+            "update of one record that makes the row too big" => new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name, Records(0, 1100)),
+            "update of both records over the byte limit" => new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name, Records(1000, 1001)),
+            "update of one record within the limit" => new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name, Records(0, 1000)),
+            _ => new BackendRequest.UpdateRows(guest.AccessToken, UserDataTable.Name, Records(1400, 560)),
+        };
+        BackendAnswer answer = strict.Handle(request);
+
+        Assert.Equal((status, message), (answer.Status, answer.Message[..Math.Min(answer.Message.Length, message.Length)]));
+        if (status != 200)
+        {
+            Assert.Equal(before, ReadAll(strict, guest.AccessToken));
+        }
+    }
+
+    [Fact]
+    public void RacingInsertsOfOneAccountNeverPassTheRowLimit()
+    {
+        BackendAnswer.SessionGrant guest = NewGuest();
+        BackendRequest[] inserts = Enumerable.Range(0, 8).Select(_ => (BackendRequest)new BackendRequest.InsertRow(guest.AccessToken, UserDataTable.Name, """{"bestScore":1}""")).ToArray();
+
+        BackendAnswer[] answers = HandleAtOnce(inserts);
+
+        Assert.Equal(RowLimit, answers.Count(static a => a.Status == 200));
+        Assert.Equal(8 - RowLimit, answers.Count(static a => a.Status == 409));
+        Assert.Equal(RowLimit, JsonNode.Parse(ReadAll(Service, guest.AccessToken))!.AsArray().Count);
+    }
+
+    [Fact]
+    public void ReadAnswersAreBoundedInRowsAndBytesHoweverManyRowsAreStored()
+    {
+        // Rows stored under looser limits (an older server, say) are read under the strict ones.
+        var loose = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], MaxRowsPerAccount = 50 });
+        BackendAnswer.SessionGrant many = NewGuest();
+        BackendAnswer.SessionGrant big = NewGuest();
+        for (int i = 0; i < 6; i++)
+        {
+            Assert.Equal(200, loose.Handle(new BackendRequest.InsertRow(many.AccessToken, UserDataTable.Name, $$"""{"bestScore":{{i}}}""")).Status);
+            Assert.Equal(200, loose.Handle(new BackendRequest.InsertRow(big.AccessToken, UserDataTable.Name, Records(1800, 0))).Status);
+        }
+        var strict = new BackendServiceCore(Storage, Time, new BackendServiceOptions { Leaderboards = [Board], MaxRowsPerAccount = 4, MaxRowBytes = 1024 });
+
+        JsonArray manyRows = JsonNode.Parse(ReadAll(strict, many.AccessToken))!.AsArray();
+        JsonArray bigRows = JsonNode.Parse(ReadAll(strict, big.AccessToken))!.AsArray();
+
+        // The oldest rows first, the game's own among them; four rows' worth of bytes (4,096) holds two of 1,800.
+        Assert.Equal([0, 1, 2, 3], manyRows.Select(static r => (int)r!["bestScore"]!));
+        Assert.Equal(2, bigRows.Count);
+        Assert.Equal(409, strict.Handle(new BackendRequest.InsertRow(many.AccessToken, UserDataTable.Name, """{"bestScore":9}""")).Status);
     }
 }

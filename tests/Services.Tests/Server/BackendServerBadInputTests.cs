@@ -291,4 +291,31 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
         Assert.Equal(name, _other.Nickname);
         Assert.Contains("[{\"inDate\"", await StateAsync(), StringComparison.Ordinal);
     }
+
+    [Fact]
+    public async Task APlayerCannotPassTheRowLimitsAndItsReadsStayBounded()
+    {
+        string rows = BackendWire.RowsRoute(UserDataTable.Name);
+        string blob = new('x', 60_000);
+        HttpResponseMessage big = await SendAsync(HttpMethod.Patch, rows, _owner!.AccessToken, "{\"userData\":{\"Blob\":\"" + blob + "\"}}");
+        HttpResponseMessage tooBig = await SendAsync(HttpMethod.Patch, rows, _owner.AccessToken, "{\"inventoryData\":{\"Blob\":\"" + blob[..10_000] + "\"}}");
+        var inserts = new List<HttpStatusCode>();
+        for (int i = 0; i < 12; i++)
+        {
+            inserts.Add((await SendAsync(HttpMethod.Post, rows, _owner.AccessToken, "{\"userData\":{\"Blob\":\"" + blob + "\"}}")).StatusCode);
+        }
+        HttpResponseMessage refused = await SendAsync(HttpMethod.Post, rows, _owner.AccessToken, """{"bestScore":1}""");
+        HttpResponseMessage read = await SendAsync(HttpMethod.Get, rows, _owner.AccessToken, null);
+        byte[] answer = await read.Content.ReadAsByteArrayAsync();
+
+        Assert.Equal(HttpStatusCode.OK, big.StatusCode);
+        Assert.Equal((HttpStatusCode.RequestEntityTooLarge, "application/problem+json"), (tooBig.StatusCode, tooBig.Content.Headers.ContentType?.MediaType));
+        Assert.Contains(BackendMessages.RowTooBig, await tooBig.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        // The game's row and nine more fill the ten rows an account keeps.
+        Assert.Equal([.. Enumerable.Repeat(HttpStatusCode.OK, 9), .. Enumerable.Repeat(HttpStatusCode.Conflict, 3)], inserts);
+        Assert.Equal(HttpStatusCode.Conflict, refused.StatusCode);
+        Assert.Contains(BackendMessages.TooManyRows, await refused.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        Assert.Equal(10, (await Body(read)).Rows!.Value.GetArrayLength());
+        Assert.InRange(answer.Length, 600_000, HttpBackendTransport.MaxAnswerBytes);
+    }
 }

@@ -78,7 +78,9 @@ internal static class SqliteBackendSql
     public const string SetNickname = "UPDATE accounts SET nickname = $nickname WHERE id = $id;";
 
     public const string ReadUserRows =
-        "SELECT in_date, saved_utc_time, user_data, inventory_data, best_score FROM userdata_table WHERE owner_id = $owner ORDER BY id;";
+        "SELECT in_date, saved_utc_time, user_data, inventory_data, best_score FROM userdata_table WHERE owner_id = $owner ORDER BY id LIMIT $limit;";
+    // Units take turns on the one connection (and the file's write lock), so a plain count holds until the unit ends.
+    public const string CountUserRows = "SELECT count(*) FROM userdata_table WHERE owner_id = $owner;";
     public const string InsertUserRow =
         "INSERT INTO userdata_table (in_date, owner_id, saved_utc_time, user_data, inventory_data, best_score) VALUES ($inDate, $owner, $saved, $user, $inventory, $best);";
     public const string UpdateUserRows = """

@@ -7,6 +7,7 @@ public sealed partial class SqliteBackendStorage
     private sealed class Unit(SqliteBackendStorage owner, SqliteTransaction transaction) : IBackendStorageUnit
     {
         private bool _done;
+        private bool _released;
 
         public void Commit()
         {
@@ -16,20 +17,35 @@ public sealed partial class SqliteBackendStorage
 
         public void Dispose()
         {
-            if (!_done)
+            if (_released)
             {
-                _done = true;
-                try
+                return;
+            }
+            _released = true;
+            try
+            {
+                if (!_done)
                 {
+                    _done = true;
                     transaction.Rollback();
                 }
-                catch (SqliteException)
+            }
+            catch (Exception ex) when (ex is SqliteException or InvalidOperationException)
+            {
+                // SQLite may already have rolled back after a full disk; there is nothing left to undo.
+            }
+            finally
+            {
+                try
                 {
-                    // SQLite may already have rolled back after a full disk; there is nothing left to undo.
+                    transaction.Dispose();
+                }
+                finally
+                {
+                    // The next unit waits on this lock: it is given back whatever happened above.
+                    owner._gate.Exit();
                 }
             }
-            transaction.Dispose();
-            owner._gate.Exit();
         }
 
         public long CreateAccount(string gamerInDate, DateTime nowUtc) =>
@@ -82,10 +98,10 @@ public sealed partial class SqliteBackendStorage
             }
         }
 
-        public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId)
+        public IReadOnlyList<StoredUserRow> ReadUserRows(long ownerId, int limit)
         {
             var rows = new List<StoredUserRow>();
-            using SqliteCommand command = Command(SqliteBackendSql.ReadUserRows, ("$owner", ownerId));
+            using SqliteCommand command = Command(SqliteBackendSql.ReadUserRows, ("$owner", ownerId), ("$limit", limit));
             using SqliteDataReader reader = command.ExecuteReader();
             while (reader.Read())
             {
@@ -94,6 +110,8 @@ public sealed partial class SqliteBackendStorage
             }
             return rows;
         }
+
+        public int CountUserRowsForInsert(long ownerId) => (int)ScalarLong(SqliteBackendSql.CountUserRows, ("$owner", ownerId))!.Value;
 
         public void InsertUserRow(long ownerId, string inDate, UserRowValues values) =>
             Run(SqliteBackendSql.InsertUserRow, ("$inDate", inDate), ("$owner", ownerId), ("$saved", values.SavedUtcTime),
