@@ -5,12 +5,15 @@ using Xunit;
 
 namespace Game.Tests;
 
-/// <summary>The nickname field takes the keyboard without a click: when its panel opens, and again after each refusal's box.</summary>
-public sealed class NicknameFocusTests : IDisposable
+/// <summary>
+/// The nickname panel as a new player meets it: the field takes the keyboard without a click, when the
+/// panel opens and again after each refusal's box; the box over the panel covers it.
+/// </summary>
+public sealed class NicknamePanelTests : IDisposable
 {
     private readonly GameTestWorld _test = new();
 
-    public NicknameFocusTests()
+    public NicknamePanelTests()
     {
         TitleManager.IsPassed = false;
         GameScenes.Register();
@@ -100,5 +103,17 @@ public sealed class NicknameFocusTests : IDisposable
 
         Assert.True(TapOpen);
         Assert.Equal("고래둘", _test.Backend.Client.NickName);
+    }
+
+    [Fact]
+    public void AMessageBoxOverThePanelCoversAllOfIt()
+    {
+        ToNickname();
+        TypeAndEnter(" ");
+        Assert.True(MessageOpen);
+
+        Rect panel = UiObject.RectOf(UINickNameChange.Instance!._body!).GetCanvasRect();
+        Rect box = UiObject.RectOf(UIMessage.Instance!._body!).GetCanvasRect();
+        Assert.True(box.X <= panel.X && box.Y <= panel.Y && box.XMax >= panel.XMax && box.YMax >= panel.YMax, $"box {box} over panel {panel}");
     }
 }
