@@ -49,6 +49,29 @@ public sealed class DecoShopWindowTests
     // The whale's column: it flies at a fixed x in the left third of the 540-pixel window.
     private static readonly (int X, int Y, int W, int H) WhaleColumn = (40, 0, 240, 960);
 
+    // Frame 60: tap to start; 100: the main screen's deco button. The screenshot is taken in the open shop.
+    private const string OpenShopScript = """
+        60 click 135 240
+        100 click 135 102
+        """;
+
+    private static readonly RlColor TextDark = new(30, 42, 68, 255);
+
+    // Window pixels of the numbers of the shop's own purse (right of its icons), in its top left corner beside the title.
+    private static readonly (int X, int Y, int W, int H) ShopPurse = (72, 88, 148, 60);
+
+    [DisplayFact]
+    public void TheOpenShopShowsThePlayersCoinsAndGems()
+    {
+        (TestImages.Picture rich, _) = Play(OpenShopScript, 130, new UserData { Coin = 1234567, Gem = 89 });
+        (TestImages.Picture poor, _) = Play(OpenShopScript, 130, new UserData());
+
+        // "1,234,567" and "89" carry clearly more ink than "0" and "0".
+        int richInk = rich.Count(p => TestImages.Near(TextDark, p, 40), ShopPurse);
+        int poorInk = poor.Count(p => TestImages.Near(TextDark, p, 40), ShopPurse);
+        Assert.True(richInk > 2 * poorInk && poorInk > 10, $"purse text pixels {richInk} against {poorInk}");
+    }
+
     [DisplayFact]
     public void ADecoBoughtWithCoinsIsWornInTheNextRunAndSaved()
     {

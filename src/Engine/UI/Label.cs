@@ -5,8 +5,9 @@ namespace Engine;
 /// <summary>
 /// A text label: plain text in one font at a size in design pixels, with a colour, an alignment in
 /// its rectangle and word wrapping. The text is shown exactly as given: no markup is interpreted and
-/// any content is allowed ('\n' breaks a line). No best fit: the size stays as set. The host lays out
-/// and wraps the text with its font, measuring as <see cref="World.TextMeasurer"/> does.
+/// any content is allowed ('\n' breaks a line). The size stays as set, unless <see cref="Overflow"/> fits
+/// the text into the rectangle. The host lays out and wraps the text with its font, measuring as
+/// <see cref="World.TextMeasurer"/> does.
 /// Labels are not ray-cast targets unless <see cref="Graphic.RaycastTarget"/> is turned on, so that
 /// counters and captions over the play field never swallow a tap; a button's hit area is its image.
 /// </summary>
@@ -18,11 +19,21 @@ public sealed class Label : Graphic
     [SerializeField] private int _fontSize = DefaultFontSize;
     [SerializeField] private TextAlignment _alignment;
     [SerializeField] private bool _wrap = true;
+    [SerializeField] private TextOverflow _overflow;
+    [SerializeField] private int _minFontSize;
 
     // Set by an input field that shows its text here: one line, clipped to the rectangle, scrolled.
     private bool _editView;
     private bool _editFromLeft;
     private float _scrollX;
+
+    // The last fit of the text into the rectangle, kept while nothing it depends on changes.
+    private string? _fitSource;
+    private float _fitWidth;
+    private int _fitSize;
+    private ITextMeasurer? _fitMeasurer;
+    private string _fitText = string.Empty;
+    private int _fitFontSize;
 
     public Label()
         : base(raycastTarget: false)
@@ -73,6 +84,20 @@ public sealed class Label : Graphic
         set => _wrap = value;
     }
 
+    /// <summary>What a text wider than the rectangle does; <see cref="TextOverflow.Ellipsis"/> keeps it on one line inside it.</summary>
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => _overflow = value;
+    }
+
+    /// <summary>The smallest font size that <see cref="TextOverflow.Ellipsis"/> shrinks to before it cuts; 0 (or the font size) cuts at once.</summary>
+    public int MinFontSize
+    {
+        get => _minFontSize;
+        set => _minFontSize = Math.Max(0, value);
+    }
+
     /// <summary>Shows the text on one line, clipped; text wider than the rectangle starts at the left edge, shifted left by <paramref name="scrollX"/> pixels.</summary>
     internal void SetEditView(bool on, bool fromLeft, float scrollX)
     {
@@ -121,6 +146,33 @@ public sealed class Label : Graphic
             }
         }
         int size = ScaledFontSize(_fontSize, placement.Scale);
-        items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), FinalColor(alpha), null, _text, size, alignment, wrap, clip, canvasOrder));
+        string text = _text;
+        if (_overflow == TextOverflow.Ellipsis && !_editView)
+        {
+            wrap = false;
+            text = FittedText(r.Width, ref size, placement.Scale);
+            if (text.Length == 0)
+            {
+                return;
+            }
+        }
+        items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), FinalColor(alpha), null, text, size, alignment, wrap, clip, canvasOrder));
+    }
+
+    /// <summary>The text as <see cref="TextOverflow.Ellipsis"/> shows it in <paramref name="width"/> canvas pixels; fitted again only when the text, the width, the size or the measurer changed.</summary>
+    private string FittedText(float width, ref int size, Vector2 scale)
+    {
+        ITextMeasurer measurer = WorldOrCurrent.TextMeasurer;
+        if (!ReferenceEquals(_fitSource, _text) || _fitWidth != width || _fitSize != size || !ReferenceEquals(_fitMeasurer, measurer))
+        {
+            int smallest = _minFontSize > 0 ? ScaledFontSize(_minFontSize, scale) : size;
+            _fitText = TextFit.Fit(_text, width, size, smallest, measurer, out _fitFontSize);
+            _fitSource = _text;
+            _fitWidth = width;
+            _fitSize = size;
+            _fitMeasurer = measurer;
+        }
+        size = _fitFontSize;
+        return _fitText;
     }
 }

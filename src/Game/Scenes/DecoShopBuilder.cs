@@ -44,6 +44,7 @@ internal static class DecoShopBuilder
         shop._body = body;
 
         Widgets.IconButton(body.Transform, "CloseButton", TopRight, new Vector2(-20f, -20f), Art.IconClose, shop, static s => s.Hide());
+        BuildPurse(body.Transform);
         shop._uiWhaleDeco = BuildPreview(body.Transform);
 
         SceneObject grid = UiKit.Place("Items", body.Transform, Top, new Vector2(0f, -222f), new Vector2(230f, 140f));
@@ -144,6 +145,26 @@ internal static class DecoShopBuilder
         lockOff.IsActive = false;
         lockOff.Targets = [lockObject];
         player.FindChildren();
+    }
+
+    /// <summary>
+    /// The player's coins and gems in the shop's top left corner, beside the title: the panel covers the
+    /// main screen's purse, and a purchase should be seen to take its price. They follow every change
+    /// of the purse while the shop is open, as the main screen's do.
+    /// </summary>
+    private static void BuildPurse(Engine.Transform body)
+    {
+        SceneObject purse = UiKit.Place("Purse", body, new Vector2(0f, 1f), new Vector2(56f, -24f), new Vector2(88f, 30f));
+        purse.AddComponent<UIPlayerCoin>()._text = PurseRow(purse, "Coin", 7.5f, Art.IconCoin);
+        purse.AddComponent<UIPlayerGem>()._text = PurseRow(purse, "Gem", -7.5f, Art.IconGem);
+    }
+
+    private static Label PurseRow(SceneObject purse, string name, float y, string icon)
+    {
+        var left = new Vector2(0f, 0.5f);
+        UiKit.Picture(UiKit.Place(name + "Icon", purse.Transform, left, new Vector2(6f, y), new Vector2(12f, 12f)), icon, raycast: false);
+        Label label = UiKit.Text(UiKit.Place(name, purse.Transform, left, new Vector2(50f, y), new Vector2(74f, 15f)), string.Empty, 11, UiKit.TextDark, TextAlignment.MiddleLeft);
+        return UiKit.FitOneLine(label);
     }
 
     private static UIDecoBuy BuildBuyPanel(Engine.Transform body)

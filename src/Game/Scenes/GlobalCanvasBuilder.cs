@@ -18,7 +18,12 @@ internal static class GlobalCanvasBuilder
         SceneObject root = canvas.GameObject;
         root.AddComponent<GlobalCanvas>();
         MessageBoxBuilder.Build(root.Transform);
-        UISuperblind.Create(root.Transform);
+        UISuperblind blocker = UISuperblind.Create(root.Transform);
+        UISuperblindWaitIndicator? wait = blocker.WaitIndicator;
+        if (wait != null)
+        {
+            wait.WaitSource = blocker.GameObject.AddComponent<UIBackendWait>();
+        }
         BuildAdPresenter(root.Transform);
         return root;
     }

@@ -111,13 +111,12 @@ internal static class MainMenuBuilder
     {
         var left = new Vector2(0f, 0.5f);
         var right = new Vector2(1f, 0.5f);
-        Label r = UiKit.Text(UiKit.Place("Rank", row.Transform, left, new Vector2(26f, 0f), new Vector2(44f, 20f)), rank, size, color);
-        Label n = UiKit.Text(UiKit.Place("Name", row.Transform, Centre, new Vector2(-6f, 0f), new Vector2(108f, 20f)), name, size, color);
+        // Side by side with a gap between them: in a row of 206 pixels rank 4-44, name 47-147, score 148-204.
+        Label r = UiKit.Text(UiKit.Place("Rank", row.Transform, left, new Vector2(24f, 0f), new Vector2(40f, 20f)), rank, size, color);
+        Label n = UiKit.Text(UiKit.Place("Name", row.Transform, Centre, new Vector2(-6f, 0f), new Vector2(100f, 20f)), name, size, color);
         Label s = UiKit.Text(UiKit.Place("Score", row.Transform, right, new Vector2(-30f, 0f), new Vector2(56f, 20f)), score, size, color, TextAlignment.MiddleRight);
-        r.Wrap = false;
-        n.Wrap = false;
-        s.Wrap = false;
-        return (r, n, s);
+        // Each stays in its own box, whatever the service sends.
+        return (UiKit.FitOneLine(r), UiKit.FitOneLine(n), UiKit.FitOneLine(s));
     }
 
     private static void BuildLicenseInfo(Engine.Transform root)

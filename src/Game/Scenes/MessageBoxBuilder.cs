@@ -15,7 +15,10 @@ internal static class MessageBoxBuilder
     public const string NoCaption = "취소";
     public const int MessageFontSize = 14;
 
-    private static readonly Vector2 s_bodySize = new(230f, 140f);
+    // A little larger than the title's nickname panel and over its middle, so that a box over it covers
+    // all of it and only one frame shows.
+    private static readonly Vector2 s_bodySize = new(240f, 160f);
+    private static readonly Vector2 s_bodyPosition = new(0f, 10f);
     private static readonly Vector2 s_buttonSize = new(92f, 32f);
     private static readonly Color s_dimColor = new(0f, 0f, 0f, 0.6f);
     private static readonly Color s_textColor = new(0.24f, 0.17f, 0.1f);
@@ -57,7 +60,7 @@ internal static class MessageBoxBuilder
     private static SceneObject BuildBody(Transform root)
     {
         SceneObject go = UiObject.Create("Body", root);
-        UiObject.RectOf(go).SetAnchored(new Vector2(0.5f, 0.5f), Vector2.Zero, s_bodySize);
+        UiObject.RectOf(go).SetAnchored(new Vector2(0.5f, 0.5f), s_bodyPosition, s_bodySize);
         Image image = go.AddComponent<Image>();
         image.Sprite = Art.Sprite(Art.Panel);
         image.Type = ImageType.Sliced;

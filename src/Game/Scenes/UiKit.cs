@@ -79,5 +79,18 @@ internal static class UiKit
         return new Vector2(d, -d);
     }
 
+    /// <summary>
+    /// Keeps a text of players' choosing (a nickname: up to 20 wide syllables or emoji) inside its
+    /// rectangle on one line: it shrinks by up to a sixth of its size, then ends with "…". Every label
+    /// that shows a nickname goes through here, so all of them fit the same way.
+    /// </summary>
+    public static Label FitOneLine(Label label)
+    {
+        label.Wrap = false;
+        label.Overflow = TextOverflow.Ellipsis;
+        label.MinFontSize = Math.Max(1, label.FontSize - label.FontSize / 6);
+        return label;
+    }
+
     private static bool IsLight(Color c) => 0.2126f * c.R + 0.7152f * c.G + 0.0722f * c.B > 0.8f;
 }

@@ -24,6 +24,7 @@ public sealed class GameSceneDecoTests
         Assert.Equal(("crown", true), (deco.Sprite!.Name, deco.Enabled));
         Assert.Equal(body.SortingLayer, deco.SortingLayer);
         Assert.Equal(eye.SortingLayer, deco.SortingLayer);
+        Assert.Equal(6, deco.SortingOrder);
         Assert.InRange(deco.SortingOrder, body.SortingOrder + 1, eye.SortingOrder - 1);
         Assert.Equal(body.Sprite!.Pivot, deco.Sprite.Pivot);
         Assert.Equal(whale.Position, decoObject.Transform.Position);

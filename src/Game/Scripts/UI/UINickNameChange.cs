@@ -6,6 +6,8 @@ namespace Game;
 /// <summary>
 /// The nickname entry, shown once for an account without a nickname. The typed text is trimmed and
 /// checked here; the back end may still refuse it (its message is shown by the nickname service).
+/// The field has the keyboard focus whenever the panel is open and no message box lies over it, so a
+/// name can be typed and sent with Enter at once, also after a refusal has been answered.
 /// </summary>
 public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
 {
@@ -15,6 +17,7 @@ public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
 
     internal InputField? inputField;
     private Action? onComplete;
+    private bool _focusPending;
 
     public enum Check
     {
@@ -28,6 +31,29 @@ public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
     {
         this.onComplete = onComplete;
         Show();
+    }
+
+    protected override void OnEnable() => _focusPending = true;
+
+    protected override void Update()
+    {
+        if (!IsAlive(inputField))
+        {
+            return;
+        }
+        UIMessage? box = UIMessage.Instance;
+        if (IsAlive(box) && box.GameObject.ActiveInHierarchy)
+        {
+            // Typing and Enter belong to the box while it is open; the field takes them again once it has closed.
+            inputField.DeactivateInputField();
+            _focusPending = true;
+            return;
+        }
+        if (_focusPending)
+        {
+            inputField.ActivateInputField();
+            _focusPending = !inputField.IsFocused;
+        }
     }
 
     public void OnClickChange()

@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>The deco the whale wears: a sprite renderer of its own object, replaced on every change.</summary>
 public sealed class WhaleDeco : Behaviour
 {
-    /// <summary>Above the whale's body (10) and below its dead eye (12).</summary>
-    public const int SORTING_ORDER = 11;
+    /// <summary>The deco's sorting order; the whale's scene puts the body below it and the dead eye above it.</summary>
+    public const int SORTING_ORDER = 6;
 
     private SpriteRenderer? _spriteRenderer;
 

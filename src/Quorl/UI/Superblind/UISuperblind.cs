@@ -13,8 +13,12 @@ public sealed class UISuperblind : SingletonAwake<UISuperblind>, IPointerDownHan
     public const int CanvasSortOrder = 30000;
 
     private readonly List<Component> _owners = new();
+    internal UISuperblindWaitIndicator? _waitIndicator;
 
     public int OwnerCount => _owners.Count;
+
+    /// <summary>What shows on the blocker while a wait behind it lasts; made by <see cref="Create"/>.</summary>
+    public UISuperblindWaitIndicator? WaitIndicator => _waitIndicator;
 
     /// <summary>
     /// Builds the blocker object under <paramref name="parent"/>: its own canvas at
@@ -22,6 +26,7 @@ public sealed class UISuperblind : SingletonAwake<UISuperblind>, IPointerDownHan
     /// catches presses. Put it under a plain (non-UI) root, such as the global canvas root, so that its
     /// canvas is a root canvas drawn and hit above all others; under another canvas it is part of that
     /// canvas and lies only above the siblings before it. It starts off (its creation step turns it off).
+    /// A long wait behind it shows the <see cref="WaitIndicator"/> over the dimmed screen.
     /// </summary>
     public static UISuperblind Create(Transform? parent)
     {
@@ -31,7 +36,9 @@ public sealed class UISuperblind : SingletonAwake<UISuperblind>, IPointerDownHan
         Image surface = go.AddComponent<Image>();
         surface.Color = Color.Clear;
         surface.RaycastTarget = true;
-        return go.AddComponent<UISuperblind>();
+        UISuperblind blocker = go.AddComponent<UISuperblind>();
+        blocker._waitIndicator = UISuperblindWaitIndicator.Create(go, surface);
+        return blocker;
     }
 
     protected override void Awake()
