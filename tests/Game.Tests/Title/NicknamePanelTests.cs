@@ -79,7 +79,9 @@ public sealed class NicknamePanelTests : IDisposable
         _test.Backend.Client.DeleteGuestInfo();
         _test.Ask(static (c, a) => c.GuestLogin(a));
         File.Delete(Path.Combine(_test.DataPath, "playerData.es3"));
+        // The stored token and the kept guest identity are both refused, so the device forgets the guest.
         _test.Backend.Fail(BackendOperation.TokenSignIn, 401, "bad refreshToken");
+        _test.Backend.Fail(BackendOperation.GuestSignIn, 401, "bad customId");
         ToNickname();
 
         TypeAndEnter(first);
