@@ -23,13 +23,13 @@ public sealed class BackendService_Leaderboard : Behaviour
     {
         BackendParam values = new BackendParam().Add("bestScore", bestScore);
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        string tableName = table?.TableName ?? "userdata_table";
-        Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, table?.RowIndate, values, bro =>
+        string tableName = IsAlive(table) ? table.TableName : "userdata_table";
+        Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, IsAlive(table) ? table.RowIndate : null, values, bro =>
         {
             var result = new Result_BE_UpdateMyDataAndRefreshLeaderboard(bro);
-            if (result.IsSuccess && DataHandler != null)
+            if (result.IsSuccess && IsAlive(DataHandler))
             {
-                DataHandler!.UpdatePlayerScoreAndRank(bestScore);
+                DataHandler.UpdatePlayerScoreAndRank(bestScore);
             }
             onComplete?.Invoke(result);
         });

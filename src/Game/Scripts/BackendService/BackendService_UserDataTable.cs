@@ -47,8 +47,8 @@ public sealed class BackendService_UserDataTable : Behaviour
 
     public void InserUserData(Action<Result_BE_InserUserData>? onComplete)
     {
-        UserData userData = DataHandler.UserDataHandler?.UserData ?? UserDataHandler.Default();
-        InventoryMeta inventory = DataHandler.InventoryDataHandler?.InventoryMeta ?? InventoryDataHandler.Default();
+        UserData userData = IsAlive(DataHandler.UserDataHandler) ? DataHandler.UserDataHandler.UserData : UserDataHandler.Default();
+        InventoryMeta inventory = IsAlive(DataHandler.InventoryDataHandler) ? DataHandler.InventoryDataHandler.InventoryMeta : InventoryDataHandler.Default();
         BackendParam values = new BackendParam()
             .Add("savedUtcTime", TimeManager.UtcNow)
             .AddJsonObject("userData", SaveDataJson.Serialize(userData))
