@@ -25,7 +25,7 @@ internal static class RunScreensBuilder
         SceneObject score = BuildScore(root);
         // The score counter leaves with the in-run canvas: the way back to the main screen from the
         // pause panel hides only the canvas, so its hide sequence fades the counter out as well.
-        Anim.AlsoFadeOut(gameCanvas._animHide!, score.GetComponent<CanvasGroup>()!);
+        Anim.AlsoFadeOut(gameCanvas._animHide!, score.GetComponent<CanvasGroup>()!); // both made by the builders above
         BuildContinue(root);
         BuildPause(root);
         BuildResult(root);

@@ -30,7 +30,7 @@ internal static class Widgets
     {
         UIButton button = ButtonBuilder.Build(parent, name, string.Empty, new Vector2(28f, 28f));
         Place(button.GameObject, anchor, position);
-        button.GetComponent<Image>()!.Sprite = Art.Sprite(Art.ButtonSmall);
+        button.GetComponent<Image>()!.Sprite = Art.Sprite(Art.ButtonSmall); // the builder gives every button an image
         UiKit.Picture(UiKit.Place("Icon", button.Transform, Centre, new Vector2(0f, 1f), new Vector2(16f, 16f)), icon, raycast: false);
         button.EventClick.Bind(target, onClick);
         return button.GameObject;

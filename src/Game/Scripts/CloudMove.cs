@@ -22,7 +22,7 @@ public sealed class CloudMove : Behaviour
 
     protected override void FixedUpdate()
     {
-        Engine.Transform t = tnSelf!;
+        Engine.Transform t = tnSelf!; // set in Awake, never cleared
         Vector3 p = t.LocalPosition + speed * Time.DeltaTime;
         if (compareType == ECompareType.Less && p.X <= positionJumpTarget)
         {

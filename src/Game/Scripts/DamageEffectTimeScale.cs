@@ -44,7 +44,13 @@ public sealed class DamageEffectTimeScale : Behaviour
             .From(SlowScale)
             .SetEase(Ease.Linear)
             .SetUpdate(unscaled: true)
-            .OnComplete(() => TimeScaleManager.Instance?.RemoveTimeScale(this));
+            .OnComplete(() =>
+            {
+                if (IsAlive(TimeScaleManager.Instance))
+                {
+                    TimeScaleManager.Instance.RemoveTimeScale(this);
+                }
+            });
     }
 
     protected override void OnDestroy()

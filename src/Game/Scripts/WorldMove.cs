@@ -11,7 +11,7 @@ public sealed class WorldMove : Behaviour
 
     protected override void Awake() => tnSelf = Transform;
 
-    protected override void FixedUpdate() => tnSelf!.Position += speed * Time.DeltaTime;
+    protected override void FixedUpdate() => tnSelf!.Position += speed * Time.DeltaTime; // set in Awake, never cleared
 
     public void Stop() => Enabled = false;
 }

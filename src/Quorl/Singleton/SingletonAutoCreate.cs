@@ -11,12 +11,12 @@ public abstract class SingletonAutoCreate<T> : Behaviour where T : SingletonAuto
     {
         get
         {
-            if (_instance == null)
+            if (!IsAlive(_instance))
             {
                 var go = new SceneObject(typeof(T).Name);
                 _instance = go.AddComponent<T>();
             }
-            return _instance!;
+            return _instance;
         }
     }
 

@@ -12,7 +12,7 @@ public abstract class SingletonCreate<T> : Behaviour where T : SingletonCreate<T
     /// <summary>Creates and registers an instance when there is none; an existing one is returned unchanged.</summary>
     public static T CreateSingleton(bool isDontDestroyOnLoad)
     {
-        if (s_instance == null)
+        if (!IsAlive(s_instance))
         {
             var go = new SceneObject(typeof(T).Name);
             s_instance = go.AddComponent<T>();
@@ -21,7 +21,7 @@ public abstract class SingletonCreate<T> : Behaviour where T : SingletonCreate<T
                 go.KeepAcrossScenes();
             }
         }
-        return s_instance!;
+        return s_instance;
     }
 
     protected override void Awake()

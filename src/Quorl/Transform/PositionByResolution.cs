@@ -33,7 +33,7 @@ public sealed class PositionByResolution : Behaviour
 
     protected override void Update()
     {
-        Vector3 p = _tnSelf!.LocalPosition;
+        Vector3 p = _tnSelf!.LocalPosition; // the own transform, set in Awake
         float x = UseX ? 2f * _camSizeX * Math.Clamp(xRatio, 0f, 1f) - _camSizeX : p.X;
         float y = UseY ? 2f * _camSizeY * Math.Clamp(yRatio, 0f, 1f) - _camSizeY : p.Y;
         _tnSelf.LocalPosition = new Vector3(x, y, p.Z);

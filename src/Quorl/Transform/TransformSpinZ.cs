@@ -11,5 +11,5 @@ public sealed class TransformSpinZ : Behaviour
 
     protected override void Awake() => _tnSelf = Transform;
 
-    protected override void Update() => _tnSelf!.Rotate(new Vector3(0f, 0f, Speed * Time.DeltaTime));
+    protected override void Update() => _tnSelf!.Rotate(new Vector3(0f, 0f, Speed * Time.DeltaTime)); // the own transform, set in Awake
 }

@@ -24,7 +24,7 @@ public static class ComponentUtils
     public static T GetOrAddComponent<T>(SceneObject go) where T : Component, new()
     {
         T? existing = go.GetComponent<T>();
-        return existing != null ? existing! : go.AddComponent<T>();
+        return EngineObject.IsAlive(existing) ? existing : go.AddComponent<T>();
     }
 
     public static void GetOrAddComponent<T>(SceneObject go, out T t) where T : Component, new() => t = GetOrAddComponent<T>(go);

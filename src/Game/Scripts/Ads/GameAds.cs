@@ -17,12 +17,12 @@ public sealed class GameAds : Behaviour
     {
         UISuperblindHandler.Show(GameObject);
         AdsApiRewardedVideo? video = AdsApi.RewardedVideo;
-        if (video == null)
+        if (!IsAlive(video))
         {
             OnVideoResult(new Result(false, "광고 로딩 실패"));
             return;
         }
-        video!.ShowAds(OnVideoResult);
+        video.ShowAds(OnVideoResult);
 
         void OnVideoResult(Result result)
         {
@@ -30,8 +30,14 @@ public sealed class GameAds : Behaviour
             if (result.IsSuccess)
             {
                 // The reward is in the purse and on disk before the box shows, so quitting there keeps it.
-                UserDataHandler.Instance?.PlusGem(REWARD_GEM);
-                SaveDataManager.Saver?.Save(false, null);
+                if (IsAlive(UserDataHandler.Instance))
+                {
+                    UserDataHandler.Instance.PlusGem(REWARD_GEM);
+                }
+                if (IsAlive(SaveDataManager.Saver))
+                {
+                    SaveDataManager.Saver.Save(false, null);
+                }
                 _ShowMessage(REWARD_MESSAGE, result, onResult);
             }
             else if (showError)
@@ -47,11 +53,11 @@ public sealed class GameAds : Behaviour
 
     private static void _ShowMessage(string message, Result result, Action<Result>? onResult)
     {
-        if (UIMessage.Instance == null)
+        if (!IsAlive(UIMessage.Instance))
         {
             onResult?.Invoke(result);
             return;
         }
-        UIMessage.Instance!.Show(message, UIMessage.ButtonType.Yes, _ => onResult?.Invoke(result));
+        UIMessage.Instance.Show(message, UIMessage.ButtonType.Yes, _ => onResult?.Invoke(result));
     }
 }

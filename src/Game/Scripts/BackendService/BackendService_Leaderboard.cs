@@ -24,13 +24,13 @@ public sealed class BackendService_Leaderboard : Behaviour
     {
         BackendParam values = new BackendParam().Add(UserDataTable.BestScore, bestScore);
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        string tableName = table?.TableName ?? UserDataTable.Name;
-        Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, table?.RowIndate, values, bro =>
+        string tableName = IsAlive(table) ? table.TableName : UserDataTable.Name;
+        Backend.Client.UpdateMyDataAndRefreshLeaderboard(LEADERBOARD_BESTSCORE_UUID, tableName, IsAlive(table) ? table.RowIndate : null, values, bro =>
         {
             var result = new Result_BE_UpdateMyDataAndRefreshLeaderboard(bro);
-            if (result.IsSuccess && DataHandler != null)
+            if (result.IsSuccess && IsAlive(DataHandler))
             {
-                DataHandler!.UpdatePlayerScoreAndRank(bestScore);
+                DataHandler.UpdatePlayerScoreAndRank(bestScore);
             }
             onComplete?.Invoke(result);
         });

@@ -24,7 +24,7 @@ public sealed class BackendService_LeaderboardFetcher : Behaviour
         BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
         if (IsNotFetched || IsFetchTimeOver)
         {
-            string uuid = leaderboard?.LEADERBOARD_BESTSCORE_UUID ?? Backend.LeaderboardUuid;
+            string uuid = IsAlive(leaderboard) ? leaderboard.LEADERBOARD_BESTSCORE_UUID : Backend.LeaderboardUuid;
             Backend.Client.GetMyLeaderboard(uuid, NEIGHBOURHOOD_SIZE, bro => _OnAnswer(bro, onComplete));
             return;
         }
@@ -47,10 +47,13 @@ public sealed class BackendService_LeaderboardFetcher : Behaviour
         {
             lastFetchUtcTime = Backend.DeviceUtcNow;
             lastFetchBro = bro;
-            LeaderboardDataHandler? store = BackendService.Leaderboard?.DataHandler;
-            if (store != null)
+            BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
+            LeaderboardDataHandler? store = IsAlive(leaderboard) ? leaderboard.DataHandler : null;
+
+            if (IsAlive(store))
             {
-                store!.SetLeaderboardData(result.GetUserLeaderboardList());
+                store.SetLeaderboardData(
+result.GetUserLeaderboardList());
             }
         }
         onComplete?.Invoke(result);

@@ -48,8 +48,8 @@ public sealed class BackendService_UserDataTable : Behaviour
 
     public void InserUserData(Action<Result_BE_InserUserData>? onComplete)
     {
-        UserData userData = DataHandler.UserDataHandler?.UserData ?? UserDataHandler.Default();
-        InventoryMeta inventory = DataHandler.InventoryDataHandler?.InventoryMeta ?? InventoryDataHandler.Default();
+        UserData userData = IsAlive(DataHandler.UserDataHandler) ? DataHandler.UserDataHandler.UserData : UserDataHandler.Default();
+        InventoryMeta inventory = IsAlive(DataHandler.InventoryDataHandler) ? DataHandler.InventoryDataHandler.InventoryMeta : InventoryDataHandler.Default();
         BackendParam values = new BackendParam()
             .Add(UserDataTable.SavedUtcTime, TimeManager.UtcNow)
             .AddJsonObject(UserDataTable.UserData, SaveDataJson.Serialize(userData))

@@ -24,9 +24,9 @@ public sealed class BackendService_UserInfo : Behaviour
                 onComplete?.Invoke(result);
                 return;
             }
-            if (showError && UIMessage.Instance != null)
+            if (showError && IsAlive(UIMessage.Instance))
             {
-                UIMessage.Instance!.Show(result.Message ?? BackendResults.FAIL, UIMessage.ButtonType.Yes, static _ => { });
+                UIMessage.Instance.Show(result.Message ?? BackendResults.FAIL, UIMessage.ButtonType.Yes, static _ => { });
             }
         });
     }

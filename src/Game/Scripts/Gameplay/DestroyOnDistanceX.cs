@@ -28,7 +28,7 @@ public sealed class DestroyOnDistanceX : Behaviour
         {
             return;
         }
-        if (_tnSelf!.Position.X < _target.Position.X + _distance)
+        if (_tnSelf!.Position.X < _target.Position.X + _distance) // the own transform, set in Awake
         {
             EngineObject.Destroy(GameObject);
         }

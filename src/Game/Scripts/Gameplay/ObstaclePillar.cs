@@ -14,6 +14,6 @@ public sealed class ObstaclePillar : ObstacleBase
             EngineObject.Destroy(_lootItem);
             _lootItem = null;
         }
-        _lootItem = ItemCreateManager.Instance?.CreateLootItem(id, Transform);
+        _lootItem = IsAlive(ItemCreateManager.Instance) ? ItemCreateManager.Instance.CreateLootItem(id, Transform) : null;
     }
 }

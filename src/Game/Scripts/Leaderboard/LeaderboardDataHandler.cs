@@ -33,7 +33,7 @@ public sealed class LeaderboardDataHandler : Behaviour
         {
             return;
         }
-        string? nickname = BackendService.UserInfo?.NickName;
+        string? nickname = IsAlive(BackendService.UserInfo) ? BackendService.UserInfo.NickName : null;
         int topRank = list[0].Rank;
         LeaderboardData? mine = list.Find(row => row.IsNickname(nickname));
         if (mine is null)

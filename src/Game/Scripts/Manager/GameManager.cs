@@ -29,9 +29,9 @@ public sealed class GameManager : Behaviour
 
     public static GameManager? Instance { get; private set; }
 
-    public bool IsPlayState => _fsm?.CurrentId == PLAY_STATE;
+    public bool IsPlayState => IsAlive(_fsm) && _fsm.CurrentId == PLAY_STATE;
 
-    internal string? CurrentStateId => _fsm?.CurrentId;
+    internal string? CurrentStateId => IsAlive(_fsm) ? _fsm.CurrentId : null;
 
     protected override void Awake()
     {
@@ -49,7 +49,7 @@ public sealed class GameManager : Behaviour
         _fsm.AddState(RESULT_STATE, _InResult, _UpdateResultRoutine, _OutResult);
     }
 
-    protected override void Start() => _fsm?.ChangeState(MAIN_STATE);
+    protected override void Start() => ChangeState(MAIN_STATE);
 
     protected override void OnDestroy()
     {
@@ -59,11 +59,20 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    public void ReadyGame() => _fsm?.ChangeState(READY_STATE);
+    public void ReadyGame() => ChangeState(READY_STATE);
 
-    public void Retry() => _fsm?.ChangeState(READY_STATE);
+    public void Retry() => ChangeState(READY_STATE);
 
-    public void Main() => _fsm?.ChangeState(MAIN_STATE);
+    public void Main() => ChangeState(MAIN_STATE);
+
+    /// <summary>Moves the run to state <paramref name="id"/>; there is no machine when the title was not passed.</summary>
+    private void ChangeState(string id)
+    {
+        if (IsAlive(_fsm))
+        {
+            _fsm.ChangeState(id);
+        }
+    }
 
     public void GamePuase()
     {
@@ -79,7 +88,11 @@ public sealed class GameManager : Behaviour
         {
             GameInput.Instance.LockCharacterControl(this);
         }
-        UIPause.Instance?.Show(answer =>
+        if (!IsAlive(UIPause.Instance))
+        {
+            return;
+        }
+        UIPause.Instance.Show(answer =>
         {
             if (IsAlive(TimeScaleManager.Instance))
             {
@@ -115,7 +128,7 @@ public sealed class GameManager : Behaviour
     private IEnumerator _UpdateMainRoutine()
     {
         DrawRandomDeco();
-        if (_fsm!.PrevId == RESULT_STATE)
+        if (_fsm!.PrevId == RESULT_STATE) // the machine runs this routine, so it is there
         {
             yield return _UpdateMain_Result2Main();
         }
@@ -127,9 +140,31 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator _UpdateMain_Result2Main()
     {
-        UIGameCanvas.Instance?.Hide(static () => UIGameResult.Instance?.HideImmediately());
+        if (IsAlive(UIGameCanvas.Instance))
+        {
+            UIGameCanvas.Instance.Hide(HideResultImmediately);
+        }
         yield return s_waitMainShow;
-        UIMainCanvas.Instance?.Show(static () => Whale?.ResetWhale());
+        if (IsAlive(UIMainCanvas.Instance))
+        {
+            UIMainCanvas.Instance.Show(ResetWhale);
+        }
+    }
+
+    private static void HideResultImmediately()
+    {
+        if (IsAlive(UIGameResult.Instance))
+        {
+            UIGameResult.Instance.HideImmediately();
+        }
+    }
+
+    private static void ResetWhale()
+    {
+        if (IsAlive(Whale))
+        {
+            Whale.ResetWhale();
+        }
     }
 
     private IEnumerator _UpdateMain_Play2Main()
@@ -143,7 +178,10 @@ public sealed class GameManager : Behaviour
         {
             Whale.ResetWhale();
         }
-        UIGameCanvas.Instance?.Hide(static () => UIGameResult.Instance?.HideImmediately());
+        if (IsAlive(UIGameCanvas.Instance))
+        {
+            UIGameCanvas.Instance.Hide(HideResultImmediately);
+        }
         yield return s_waitMainShow;
         if (IsAlive(UIMainCanvas.Instance))
         {
@@ -163,7 +201,7 @@ public sealed class GameManager : Behaviour
 
     private IEnumerator _UpdateReadyRoutine()
     {
-        switch (_fsm!.PrevId)
+        switch (_fsm!.PrevId) // the machine runs this routine, so it is there
         {
             case MAIN_STATE:
                 if (IsAlive(SessionManager.Instance))
@@ -191,7 +229,11 @@ public sealed class GameManager : Behaviour
         {
             UIMainCanvas.Instance.Hide(null);
         }
-        UIGameCanvas.Instance?.Show(() =>
+        if (!IsAlive(UIGameCanvas.Instance))
+        {
+            yield break;
+        }
+        UIGameCanvas.Instance.Show(() =>
         {
             if (IsAlive(UITapGuide.Instance))
             {
@@ -210,12 +252,12 @@ public sealed class GameManager : Behaviour
     {
         DrawRandomDeco();
         BlockerOn();
-        if (UIGameResult.Instance == null)
+        if (!IsAlive(UIGameResult.Instance))
         {
             BlockerOff();
             yield break;
         }
-        UIGameResult.Instance!.Hide(() =>
+        UIGameResult.Instance.Hide(() =>
         {
             BlockerOff();
             if (IsAlive(Whale))
@@ -260,7 +302,7 @@ public sealed class GameManager : Behaviour
     {
         if (IsAlive(UITapGuide.Instance))
         {
-            UITapGuide.Instance.EventTap = () => _fsm?.ChangeState(PLAY_STATE);
+            UITapGuide.Instance.EventTap = () => ChangeState(PLAY_STATE);
         }
     }
 
@@ -330,7 +372,7 @@ public sealed class GameManager : Behaviour
         }
     }
 
-    private void OnWhaleDead() => _fsm?.ChangeState(GameContinue.CanContinue() ? CONTINUE_STATE : RESULT_STATE);
+    private void OnWhaleDead() => ChangeState(GameContinue.CanContinue() ? CONTINUE_STATE : RESULT_STATE);
 
     // --- continue ---
 
@@ -343,11 +385,15 @@ public sealed class GameManager : Behaviour
         BlockerOn();
         yield return s_waitContinueOffer;
         BlockerOff();
-        UIContinue.Instance?.Show(answer =>
+        if (!IsAlive(UIContinue.Instance))
+        {
+            yield break;
+        }
+        UIContinue.Instance.Show(answer =>
         {
             if (answer == UIContinue.Answer.GiveUp)
             {
-                _fsm?.ChangeState(RESULT_STATE);
+                ChangeState(RESULT_STATE);
             }
             else
             {
@@ -373,7 +419,7 @@ public sealed class GameManager : Behaviour
             ObstacleGenerator.Instance.Stop();
         }
         BlockerOn();
-        if (_fsm!.PrevId == PLAY_STATE)
+        if (_fsm!.PrevId == PLAY_STATE) // the machine runs this routine, so it is there
         {
             yield return s_waitResult;
         }
@@ -395,13 +441,13 @@ public sealed class GameManager : Behaviour
         {
             UIGetScore.Instance.Hide();
         }
-        if (UIGameResult.Instance == null)
+        if (!IsAlive(UIGameResult.Instance))
         {
             isDone = true;
         }
         else
         {
-            UIGameResult.Instance!.Show(() => isDone = true);
+            UIGameResult.Instance.Show(() => isDone = true);
         }
         while (!isDone)
         {
@@ -421,9 +467,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The random deco draw: a fresh owned deco for the run while random mode is on.</summary>
     private static void DrawRandomDeco()
     {
-        if (DecoEquipManager.Instance != null)
+        if (IsAlive(DecoEquipManager.Instance))
         {
-            DecoEquipManager.Instance!.EquipRandomIfRandomMode();
+            DecoEquipManager.Instance.EquipRandomIfRandomMode();
         }
     }
 
@@ -449,9 +495,9 @@ public sealed class GameManager : Behaviour
     {
         SessionManager? session = SessionManager.Instance;
         UserDataHandler? data = UserDataHandler.Instance;
-        if (session != null && data != null)
+        if (IsAlive(session) && IsAlive(data))
         {
-            bool isNewBest = session!.SessionHandler.Score > data!.BestScore;
+            bool isNewBest = session.SessionHandler.Score > data.BestScore;
             if (isNewBest)
             {
                 data.BestScore = session.SessionHandler.Score;
@@ -467,13 +513,13 @@ public sealed class GameManager : Behaviour
     private IEnumerator _SendBestScore(int bestScore)
     {
         BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
-        if (leaderboard == null)
+        if (!IsAlive(leaderboard))
         {
             _isBestScoreUnsent = true;
             yield break;
         }
         bool isAnswered = false;
-        leaderboard!.UpdateBestscore(bestScore, result =>
+        leaderboard.UpdateBestscore(bestScore, result =>
         {
             isAnswered = true;
             _isBestScoreUnsent = result.IsFailure;
@@ -487,9 +533,9 @@ public sealed class GameManager : Behaviour
     /// <summary>The save at a run's end; the result does not wait for it.</summary>
     private static void SaveAtResult()
     {
-        if (SaveDataManager.Saver != null)
+        if (IsAlive(SaveDataManager.Saver))
         {
-            SaveDataManager.Saver!.Save(false, null);
+            SaveDataManager.Saver.Save(false, null);
         }
     }
 
@@ -501,18 +547,18 @@ public sealed class GameManager : Behaviour
     {
         BlockerOn();
         SaveDataSaver? saver = SaveDataManager.Saver;
-        if (saver == null)
+        if (!IsAlive(saver))
         {
             Application.Quit();
             return;
         }
-        saver!.SaveForQuit(Application.Quit);
+        saver.SaveForQuit(Application.Quit);
     }
 
     /// <summary>The back key on the main screen asks whether to save and quit.</summary>
     private void OnExit_Main()
     {
-        if (_fsm?.CurrentId != MAIN_STATE || !IsAlive(UIMessage.Instance))
+        if (CurrentStateId != MAIN_STATE || !IsAlive(UIMessage.Instance))
         {
             return;
         }
@@ -528,11 +574,11 @@ public sealed class GameManager : Behaviour
     /// <summary>The continue offer's watch answer: a rewarded video, then on to "ready" or "result".</summary>
     private void ContinueByRewardedVideo()
     {
-        if (GameContinue.Instance == null)
+        if (!IsAlive(GameContinue.Instance))
         {
-            _fsm?.ChangeState(RESULT_STATE);
+            ChangeState(RESULT_STATE);
             return;
         }
-        GameContinue.Instance!.ShowRewardedAdsForContinue(true, result => _fsm?.ChangeState(result.IsSuccess ? READY_STATE : RESULT_STATE));
+        GameContinue.Instance.ShowRewardedAdsForContinue(true, result => ChangeState(result.IsSuccess ? READY_STATE : RESULT_STATE));
     }
 }

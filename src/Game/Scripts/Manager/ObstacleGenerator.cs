@@ -70,7 +70,11 @@ public sealed class ObstacleGenerator : SingletonAwake<ObstacleGenerator>
             return;
         }
         pillar.Transform.Position = new Vector3(playerX + createDist, Rng.Range(createYPosMin, createYPosMax), 0f);
-        pillar.GetComponent<ObstaclePillar>()?.SetLootItem(_createCount % 10 == 0 ? ItemId.Gem : ItemId.Coin);
+        ObstaclePillar? obstacle = pillar.GetComponent<ObstaclePillar>();
+        if (IsAlive(obstacle))
+        {
+            obstacle.SetLootItem(_createCount % 10 == 0 ? ItemId.Gem : ItemId.Coin);
+        }
         DestroyOnDistanceX? remover = pillar.GetComponent<DestroyOnDistanceX>();
         if (remover != null)
         {

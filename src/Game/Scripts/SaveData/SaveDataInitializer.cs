@@ -31,7 +31,7 @@ public sealed class SaveDataInitializer : Behaviour
     public void LoadDataFromServer(Action<Result_SaveData_Load> onComplete)
     {
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        if (table == null)
+        if (!IsAlive(table))
         {
             Debug.LogError(LoaderTag + "no back-end service to read the player's row from.");
             onComplete(new Result_SaveData_Load
@@ -43,18 +43,18 @@ public sealed class SaveDataInitializer : Behaviour
             });
             return;
         }
-        table!.GetUserData(read => onComplete(_FromRead(read)));
+        table.GetUserData(read => onComplete(_FromRead(read)));
     }
 
     public void Load_Data(UserData? userData, InventoryMeta? inventoryMeta)
     {
-        if (SaveDataManager.UserDataHandler != null)
+        if (IsAlive(SaveDataManager.UserDataHandler))
         {
-            SaveDataManager.UserDataHandler!.SetData(userData);
+            SaveDataManager.UserDataHandler.SetData(userData);
         }
-        if (SaveDataManager.InventoryDataHandler != null)
+        if (IsAlive(SaveDataManager.InventoryDataHandler))
         {
-            SaveDataManager.InventoryDataHandler!.SetData(inventoryMeta);
+            SaveDataManager.InventoryDataHandler.SetData(inventoryMeta);
         }
     }
 
@@ -120,9 +120,9 @@ public sealed class SaveDataInitializer : Behaviour
 
     private static void _SetServerSavedTime(DateTime savedUtc)
     {
-        if (SaveDataManager.Saver != null)
+        if (IsAlive(SaveDataManager.Saver))
         {
-            SaveDataManager.Saver!.SetServerSavedTime(savedUtc);
+            SaveDataManager.Saver.SetServerSavedTime(savedUtc);
         }
     }
 

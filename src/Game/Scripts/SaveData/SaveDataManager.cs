@@ -54,9 +54,9 @@ public sealed class SaveDataManager : SingletonAwake<SaveDataManager>
 
     private static void _SaveNow()
     {
-        if (Saver != null)
+        if (IsAlive(Saver))
         {
-            Saver!.Save(false, null);
+            Saver.Save(false, null);
         }
     }
 }

@@ -31,7 +31,7 @@ public sealed class SaveDataSaver : Behaviour
     public void Save(bool saveServerForce, Action? onComplete)
     {
         SaveDataInitializer? initializer = SaveDataManager.Initializer;
-        if (IsSaveLock || initializer == null || !initializer!.IsInitialized)
+        if (IsSaveLock || !IsAlive(initializer) || !initializer.IsInitialized)
         {
             onComplete?.Invoke();
             return;
@@ -69,12 +69,12 @@ public sealed class SaveDataSaver : Behaviour
     {
         Debug.Log("[SaveDataInsert] ..");
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        if (table == null)
+        if (!IsAlive(table))
         {
             onComplete?.Invoke(new Result_SaveData_Insert { IsSuccess = false, StatusCode = ResultCode.FAIL, Message = "Fail" });
             return;
         }
-        table!.InserUserData(result => onComplete?.Invoke(new Result_SaveData_Insert
+        table.InserUserData(result => onComplete?.Invoke(new Result_SaveData_Insert
         {
             IsSuccess = result.IsSuccess,
             StatusCode = result.StatusCode,
@@ -120,13 +120,13 @@ public sealed class SaveDataSaver : Behaviour
     private void _SaveServer(SaveDataBundle bundle, Action? onComplete)
     {
         BackendService_UserDataTable? table = BackendService.UserDataTable;
-        if (table == null)
+        if (!IsAlive(table))
         {
             Debug.LogError(SaverTag + "no back-end service; the server row is not written.");
             onComplete?.Invoke();
             return;
         }
-        table!.UpdateUserData(false, bundle, result =>
+        table.UpdateUserData(false, bundle, result =>
         {
             // Only a write the server confirmed counts; otherwise the next save tries the server again.
             if (result.IsSuccess)
@@ -144,12 +144,12 @@ public sealed class SaveDataSaver : Behaviour
     private static UserData _LiveUserData()
     {
         UserDataHandler? handler = SaveDataManager.UserDataHandler;
-        return handler != null ? handler!.UserData : UserDataHandler.Default();
+        return IsAlive(handler) ? handler.UserData : UserDataHandler.Default();
     }
 
     private static InventoryMeta _LiveInventory()
     {
         InventoryDataHandler? handler = SaveDataManager.InventoryDataHandler;
-        return handler != null ? handler!.InventoryMeta : InventoryDataHandler.Default();
+        return IsAlive(handler) ? handler.InventoryMeta : InventoryDataHandler.Default();
     }
 }

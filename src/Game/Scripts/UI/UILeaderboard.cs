@@ -27,18 +27,19 @@ public sealed class UILeaderboard : UIPanelSingletonAwake<UILeaderboard>
     public void FetchRank()
     {
         UISuperblindHandler.Show(GameObject);
-        if (item != null)
+        if (IsAlive(item))
         {
-            item!.GameObject.SetActive(false);
+            item.GameObject.SetActive(false);
         }
         DeleteAllItems();
-        BackendService_LeaderboardFetcher? fetcher = BackendService.Leaderboard?.Fetcher;
-        if (fetcher == null)
+        BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
+        BackendService_LeaderboardFetcher? fetcher = IsAlive(leaderboard) ? leaderboard.Fetcher : null;
+        if (!IsAlive(fetcher))
         {
             _OnFetched(new Result_Leaderboard_Fetch(null));
             return;
         }
-        fetcher!.Fetch(_OnFetched);
+        fetcher.Fetch(_OnFetched);
     }
 
     public void DeleteAllItems()
@@ -60,15 +61,17 @@ public sealed class UILeaderboard : UIPanelSingletonAwake<UILeaderboard>
     public IEnumerator UpdateRankRoutine()
     {
         // A list that was never filled shows as an empty panel, like an empty one.
-        List<LeaderboardData>? list = BackendService.Leaderboard?.DataHandler?.LeaderboardDatas;
+        BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
+        LeaderboardDataHandler? store = IsAlive(leaderboard) ? leaderboard.DataHandler : null;
+        List<LeaderboardData>? list = IsAlive(store) ? store.LeaderboardDatas : null;
         items = new List<UILeaderboardItem>();
-        if (list is null || item == null || layoutGroup == null)
+        if (list is null || !IsAlive(item) || !IsAlive(layoutGroup))
         {
             yield break;
         }
         for (int i = 0; i < list.Count; i++)
         {
-            UILeaderboardItem row = Instantiate(item, layoutGroup!.Transform)!;
+            UILeaderboardItem row = Instantiate(item, layoutGroup.Transform)!; // a copy of a live original
             row.GameObject.SetActive(true);
             row.SetData(list[i]);
             row.UpdateUI();
@@ -94,9 +97,10 @@ public sealed class UILeaderboard : UIPanelSingletonAwake<UILeaderboard>
             return;
         }
         Hide();
-        if (UIMessage.Instance != null)
+        if (IsAlive(UIMessage.Instance))
         {
-            UIMessage.Instance!.Show(result.Message ?? BackendResults.FAIL, UIMessage.ButtonType.Yes, null);
+            UIMessage.Instance.Show(
+result.Message ?? BackendResults.FAIL, UIMessage.ButtonType.Yes, null);
         }
     }
 }

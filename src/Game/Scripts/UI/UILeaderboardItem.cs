@@ -18,21 +18,21 @@ public sealed class UILeaderboardItem : Behaviour
     public void UpdateUI()
     {
         LeaderboardData? data = leaderboardData;
-        if (rank != null)
+        if (IsAlive(rank))
         {
-            rank!.Text = data?.rank + RANK_SUFFIX;
+            rank.Text = data?.rank + RANK_SUFFIX;
         }
-        if (name != null)
+        if (IsAlive(name))
         {
-            name!.Text = data?.nickname ?? string.Empty;
+            name.Text = data?.nickname ?? string.Empty;
         }
-        if (score != null)
+        if (IsAlive(score))
         {
-            score!.Text = data?.score ?? string.Empty;
+            score.Text = data?.score ?? string.Empty;
         }
-        if (me != null)
+        if (IsAlive(me))
         {
-            me!.SetActive(data is not null && data.IsNickname(BackendService.UserInfo?.NickName));
+            me.SetActive(data is not null && data.IsNickname(IsAlive(BackendService.UserInfo) ? BackendService.UserInfo.NickName : null));
         }
     }
 }

@@ -37,12 +37,12 @@ public sealed class UILicenseText : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_content == null || _viewport == null || _blocks.Count == 0)
+        if (!IsAlive(_content) || !IsAlive(_viewport) || _blocks.Count == 0)
         {
             return;
         }
-        Rect view = _viewport!.GetCanvasRect();
-        float top = _content!.GetCanvasRect().YMax;
+        Rect view = _viewport.GetCanvasRect();
+        float top = _content.GetCanvasRect().YMax;
         for (int i = 0; i < _blocks.Count; i++)
         {
             float blockTop = top - i * _blockHeight;
@@ -57,7 +57,7 @@ public sealed class UILicenseText : Behaviour
     private void _Build()
     {
         TextAsset? asset = Resources.Load<TextAsset>(_path);
-        if (asset is null || _content == null)
+        if (asset is null || !IsAlive(_content))
         {
             Debug.LogError($"UILicenseText: the licence text '{_path}' is missing; the panel stays empty.");
             return;
@@ -68,7 +68,7 @@ public sealed class UILicenseText : Behaviour
         for (int start = 0; start < lines.Count; start += LINES_PER_BLOCK)
         {
             int count = Math.Min(LINES_PER_BLOCK, lines.Count - start);
-            SceneObject node = UiObject.Create("Block" + _blocks.Count, _content!);
+            SceneObject node = UiObject.Create("Block" + _blocks.Count, _content);
             // Every block is as tall as a full one, so a block's place follows from its index.
             UiObject.RectOf(node).SizeDelta = new Vector2(_width, _blockHeight);
             Label label = node.AddComponent<Label>();

@@ -30,13 +30,13 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
     public void OnClickGuest()
     {
         BackendService_Login? login = BackendService.Login;
-        if (login == null)
+        if (!IsAlive(login))
         {
             _ShowFailure(FAIL_MESSAGE);
             return;
         }
         UISuperblindHandler.Show(GameObject);
-        login!.GuestLogin(result =>
+        login.GuestLogin(result =>
         {
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)
@@ -51,13 +51,13 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
     public void OnClickGoogle()
     {
         BackendService_Login? login = BackendService.Login;
-        if (login == null)
+        if (!IsAlive(login))
         {
             _ShowFailure(FAIL_MESSAGE);
             return;
         }
         UISuperblindHandler.Show(GameObject);
-        login!.GoogleLogin(result =>
+        login.GoogleLogin(result =>
         {
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)
@@ -72,13 +72,13 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
     public void Google_AuthorizeFederation(Result_BE_GoogleLogin resultGoogleLogin, Action? onSuccess)
     {
         BackendService_Login? login = BackendService.Login;
-        if (login == null)
+        if (!IsAlive(login))
         {
             _ShowFailure(FAIL_MESSAGE);
             return;
         }
         UISuperblindHandler.Show(GameObject);
-        login!.AuthorizeFederation(resultGoogleLogin.Token ?? string.Empty, FederationType.Google, result =>
+        login.AuthorizeFederation(resultGoogleLogin.Token ?? string.Empty, FederationType.Google, result =>
         {
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)
@@ -92,9 +92,9 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
 
     private static void _ShowFailure(string? message)
     {
-        if (UIMessage.Instance != null)
+        if (IsAlive(UIMessage.Instance))
         {
-            UIMessage.Instance!.Show(message ?? FAIL_MESSAGE, UIMessage.ButtonType.Yes, null);
+            UIMessage.Instance.Show(message ?? FAIL_MESSAGE, UIMessage.ButtonType.Yes, null);
         }
     }
 }

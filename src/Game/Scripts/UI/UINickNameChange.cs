@@ -58,11 +58,11 @@ public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
 
     public void OnClickChange()
     {
-        if (inputField == null)
+        if (!IsAlive(inputField))
         {
             return;
         }
-        InputField field = inputField!;
+        InputField field = inputField;
         field.Text = (field.Text ?? string.Empty).Trim();
         string nickName = field.Text;
 
@@ -76,12 +76,12 @@ public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
         }
 
         BackendService_UserInfo? userInfo = BackendService.UserInfo;
-        if (userInfo == null)
+        if (!IsAlive(userInfo))
         {
             _ShowMessage("Fail");
             return;
         }
-        userInfo!.UpdateNickName(nickName, result =>
+        userInfo.UpdateNickName(nickName, result =>
         {
             if (result.IsSuccess)
             {
@@ -114,9 +114,9 @@ public sealed class UINickNameChange : UIPanelSingletonAwake<UINickNameChange>
 
     private static void _ShowMessage(string message)
     {
-        if (UIMessage.Instance != null)
+        if (IsAlive(UIMessage.Instance))
         {
-            UIMessage.Instance!.Show(message, UIMessage.ButtonType.Yes, null);
+            UIMessage.Instance.Show(message, UIMessage.ButtonType.Yes, null);
         }
     }
 }

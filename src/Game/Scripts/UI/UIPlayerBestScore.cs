@@ -13,20 +13,20 @@ public sealed class UIPlayerBestScore : Behaviour
     protected override void OnEnable()
     {
         UserDataHandler? data = UserDataHandler.Instance;
-        if (data == null)
+        if (!IsAlive(data))
         {
             Debug.LogError($"UIPlayerBestScore: no user-data handler exists when '{Name}' is enabled.");
             return;
         }
-        data!.EventBestScoreChanged += OnBestScoreChanged;
+        data.EventBestScoreChanged += OnBestScoreChanged;
         _UpdateText();
     }
 
     protected override void OnDisable()
     {
-        if (UserDataHandler.Instance != null)
+        if (IsAlive(UserDataHandler.Instance))
         {
-            UserDataHandler.Instance!.EventBestScoreChanged -= OnBestScoreChanged;
+            UserDataHandler.Instance.EventBestScoreChanged -= OnBestScoreChanged;
         }
     }
 
@@ -34,9 +34,9 @@ public sealed class UIPlayerBestScore : Behaviour
 
     private void _UpdateText()
     {
-        if (_text != null && UserDataHandler.Instance != null)
+        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
         {
-            _text!.Text = PREFIX + UserDataHandler.Instance!.BestScore.ToString(CultureInfo.InvariantCulture);
+            _text.Text = PREFIX + UserDataHandler.Instance.BestScore.ToString(CultureInfo.InvariantCulture);
         }
     }
 }

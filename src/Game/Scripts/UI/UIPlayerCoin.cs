@@ -11,20 +11,20 @@ public sealed class UIPlayerCoin : Behaviour
     protected override void OnEnable()
     {
         UserDataHandler? data = UserDataHandler.Instance;
-        if (data == null)
+        if (!IsAlive(data))
         {
             Debug.LogError($"UIPlayerCoin: no user-data handler exists when '{Name}' is enabled.");
             return;
         }
-        data!.EventCoinChanged += OnCoinChanged;
+        data.EventCoinChanged += OnCoinChanged;
         _UpdateText();
     }
 
     protected override void OnDisable()
     {
-        if (UserDataHandler.Instance != null)
+        if (IsAlive(UserDataHandler.Instance))
         {
-            UserDataHandler.Instance!.EventCoinChanged -= OnCoinChanged;
+            UserDataHandler.Instance.EventCoinChanged -= OnCoinChanged;
         }
     }
 
@@ -32,9 +32,9 @@ public sealed class UIPlayerCoin : Behaviour
 
     private void _UpdateText()
     {
-        if (_text != null && UserDataHandler.Instance != null)
+        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
         {
-            _text!.Text = UserDataHandler.Instance!.Coin.ToString("N0", CultureInfo.CurrentCulture);
+            _text.Text = UserDataHandler.Instance.Coin.ToString("N0", CultureInfo.CurrentCulture);
         }
     }
 }

@@ -11,20 +11,20 @@ public sealed class UIPlayerGem : Behaviour
     protected override void OnEnable()
     {
         UserDataHandler? data = UserDataHandler.Instance;
-        if (data == null)
+        if (!IsAlive(data))
         {
             Debug.LogError($"UIPlayerGem: no user-data handler exists when '{Name}' is enabled.");
             return;
         }
-        data!.EventGemChanged += OnChangedGem;
+        data.EventGemChanged += OnChangedGem;
         _UpdateText();
     }
 
     protected override void OnDisable()
     {
-        if (UserDataHandler.Instance != null)
+        if (IsAlive(UserDataHandler.Instance))
         {
-            UserDataHandler.Instance!.EventGemChanged -= OnChangedGem;
+            UserDataHandler.Instance.EventGemChanged -= OnChangedGem;
         }
     }
 
@@ -32,9 +32,9 @@ public sealed class UIPlayerGem : Behaviour
 
     private void _UpdateText()
     {
-        if (_text != null && UserDataHandler.Instance != null)
+        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
         {
-            _text!.Text = UserDataHandler.Instance!.Gem.ToString("N0", CultureInfo.CurrentCulture);
+            _text.Text = UserDataHandler.Instance.Gem.ToString("N0", CultureInfo.CurrentCulture);
         }
     }
 }

@@ -18,9 +18,9 @@ public sealed class UITapToStart : SingletonAwake<UITapToStart>
     {
         _onTouched = onTouched;
         GameObject.SetActive(true);
-        if (_animBlink != null)
+        if (IsAlive(_animBlink))
         {
-            _animBlink!.Play();
+            _animBlink.Play();
         }
     }
 

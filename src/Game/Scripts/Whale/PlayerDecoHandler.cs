@@ -15,18 +15,18 @@ public sealed class PlayerDecoHandler : Behaviour
     {
         _UpdateDeco();
         UserDataHandler? handler = UserDataHandler.Instance;
-        if (handler != null)
+        if (IsAlive(handler))
         {
-            handler!.EventEquipDecoIdChanged += OnEquipDecoChanged;
+            handler.EventEquipDecoIdChanged += OnEquipDecoChanged;
             _userDataHandler = handler;
         }
     }
 
     protected override void OnDestroy()
     {
-        if (_userDataHandler != null)
+        if (IsAlive(_userDataHandler))
         {
-            _userDataHandler!.EventEquipDecoIdChanged -= OnEquipDecoChanged;
+            _userDataHandler.EventEquipDecoIdChanged -= OnEquipDecoChanged;
         }
         _userDataHandler = null;
     }
@@ -36,11 +36,11 @@ public sealed class PlayerDecoHandler : Behaviour
 
     private void _UpdateDeco()
     {
-        if (_whaleDeco == null)
+        if (!IsAlive(_whaleDeco))
         {
             return;
         }
         UserDataHandler? handler = UserDataHandler.Instance;
-        _whaleDeco!.SetDeco(handler != null ? handler!.EquipDecoId : Ids.NoId);
+        _whaleDeco.SetDeco(IsAlive(handler) ? handler.EquipDecoId : Ids.NoId);
     }
 }

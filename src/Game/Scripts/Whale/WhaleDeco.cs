@@ -32,9 +32,9 @@ public sealed class WhaleDeco : Behaviour
         {
             InfoDeco? info = InfoDecoProvier.GetInfo(equipDecoId);
             ResourceManager? resources = ResourceManager.Instance;
-            if (info is not null && resources != null)
+            if (info is not null && IsAlive(resources))
             {
-                sprite = resources!.GetDecoSprite(info.sprite);
+                sprite = resources.GetDecoSprite(info.sprite);
             }
         }
         renderer.Sprite = sprite;

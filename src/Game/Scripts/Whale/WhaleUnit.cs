@@ -36,13 +36,13 @@ public sealed class WhaleUnit : Unit
 
     public event Action? EventDead;
 
-    internal string? StateId => _fsm?.CurrentId;
+    internal string? StateId => IsAlive(_fsm) ? _fsm.CurrentId : null;
 
     protected override void Awake()
     {
         base.Awake();
         Engine.Transform? parent = Transform.Parent;
-        Transform.SetParent(parent?.Parent, worldPositionStays: true);
+        Transform.SetParent(IsAlive(parent) ? parent.Parent : null, worldPositionStays: true);
         _InitlizeFSM();
         Rigid2D = GetComponent<Rigidbody2D>();
         _flappyJump = GetComponent<FlappyJump>();
@@ -50,22 +50,31 @@ public sealed class WhaleUnit : Unit
         _awakeLocalRotation = Transform.LocalRotation;
     }
 
-    protected override void Start() => _fsm?.ChangeState(s_idle);
+    protected override void Start() => ChangeState(s_idle);
 
     public void ResetWhale()
     {
         GameObject.SetActive(true);
         Transform.SetLocalPositionAndRotation(_awakeLocalPosition, _awakeLocalRotation);
-        _fsm?.ChangeState(s_idle);
+        ChangeState(s_idle);
     }
 
-    public void Play() => _fsm?.ChangeState(s_play);
+    public void Play() => ChangeState(s_play);
 
-    public void Hide() => _fsm?.ChangeState(s_hide);
+    public void Hide() => ChangeState(s_hide);
+
+    /// <summary>Moves the whale to state <paramref name="id"/>; a whale without its machine stays as it is.</summary>
+    private void ChangeState(string id)
+    {
+        if (IsAlive(_fsm))
+        {
+            _fsm.ChangeState(id);
+        }
+    }
 
     public void Fly()
     {
-        if (_fsm?.CurrentId == s_play && IsAlive(_flappyJump))
+        if (StateId == s_play && IsAlive(_flappyJump))
         {
             _flappyJump.Flap(1f);
         }
@@ -74,12 +83,12 @@ public sealed class WhaleUnit : Unit
     private void _InitlizeFSM()
     {
         _fsm = GetComponentInChildren<FSM>(includeInactive: true);
-        if (_fsm == null)
+        if (!IsAlive(_fsm))
         {
             Debug.LogError($"WhaleUnit: no state machine on '{GameObject.Name}' or below it.");
             return;
         }
-        _fsm!.AddState(s_idle, _In_Idle, _Co_Idle, _Out_Idle);
+        _fsm.AddState(s_idle, _In_Idle, _Co_Idle, _Out_Idle);
         _fsm.AddState(s_play, _In_Play, _Co_Play, _Out_Play);
         _fsm.AddState(s_hide, _In_Hide, _Co_Hide, _Out_Hide);
         _fsm.AddState(s_dead, _In_Dead, _Co_Dead, _Out_Dead);
@@ -200,7 +209,7 @@ public sealed class WhaleUnit : Unit
 
     private void OnDead()
     {
-        _fsm?.ChangeState(s_dead);
+        ChangeState(s_dead);
         EventDead?.Invoke();
     }
 }

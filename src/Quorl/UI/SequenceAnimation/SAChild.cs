@@ -113,9 +113,9 @@ public abstract class SAChild : Behaviour
     // finish the play with its callbacks.
     private void _StopPlayerGoingAway()
     {
-        if (_saPlayer != null)
+        if (IsAlive(_saPlayer))
         {
-            _saPlayer!.StopIfGoingAway();
+            _saPlayer.StopIfGoingAway();
         }
     }
 

@@ -282,7 +282,7 @@ public sealed class SAPlayer : Behaviour
     {
         while (true)
         {
-            if (_IsCurrentNull())
+            if (!IsAlive(_currentChild))
             {
                 if (_playCount == 0)
                 {
@@ -294,7 +294,7 @@ public sealed class SAPlayer : Behaviour
                 }
                 return;
             }
-            switch (_currentChild!.WaitType)
+            switch (_currentChild.WaitType)
             {
                 case SAChild.SAWaitType.PreviousComplete when _playCount != 0:
                     _onChangedPlayCount = _completeWaiter;
@@ -321,7 +321,7 @@ public sealed class SAPlayer : Behaviour
     private bool _StartCurrentAndMoveOn()
     {
         int serial = _playSerial;
-        _currentChild!.Play();
+        _currentChild!.Play(); // the caller found it there
         if (serial != _playSerial)
         {
             return false;

@@ -8,7 +8,7 @@ namespace Game;
 /// </summary>
 public sealed class GameContinue : SingletonAwake<GameContinue>
 {
-    internal static bool CanContinue() => (SessionManager.Instance?.SessionHandler.ContinueByAds ?? 0) == 0;
+    internal static bool CanContinue() => !IsAlive(SessionManager.Instance) || SessionManager.Instance.SessionHandler.ContinueByAds == 0;
 
     internal static void UseContinueByAds()
     {
@@ -38,9 +38,9 @@ public sealed class GameContinue : SingletonAwake<GameContinue>
                 UseContinueByAds();
                 onResult?.Invoke(result);
             }
-            else if (showError && UIMessage.Instance != null)
+            else if (showError && IsAlive(UIMessage.Instance))
             {
-                UIMessage.Instance!.Show(result.Message ?? string.Empty, UIMessage.ButtonType.Yes, _ => onResult?.Invoke(result));
+                UIMessage.Instance.Show(result.Message ?? string.Empty, UIMessage.ButtonType.Yes, _ => onResult?.Invoke(result));
             }
             else
             {

@@ -28,9 +28,9 @@ public sealed class DecoBuyManager : SingletonAwake<DecoBuyManager>
     private void _Buy(int decoId, bool isCoin, Action<Result>? onComplete)
     {
         UserDataHandler? data = DataHandler.UserDataHandler;
-        int balance = data == null ? 0 : (isCoin ? data!.Coin : data!.Gem);
+        int balance = IsAlive(data) ? (isCoin ? data.Coin : data.Gem) : 0;
         // The balance is tested first: an owned deco is reported as unaffordable while the purse is short.
-        if (balance < (isCoin ? COIN_PRICE : GEM_PRICE))
+        if (!IsAlive(data) || balance < (isCoin ? COIN_PRICE : GEM_PRICE))
         {
             _ShowMessageAndCallback(new Result(false, 0, isCoin ? MESSAGE_NOT_ENOUGH_COIN : MESSAGE_NOT_ENOUGH_GEM), onComplete);
             return;
@@ -43,38 +43,39 @@ public sealed class DecoBuyManager : SingletonAwake<DecoBuyManager>
 
         if (isCoin)
         {
-            data!.MinusCoin(COIN_PRICE);
+            data.MinusCoin(COIN_PRICE);
         }
         else
         {
-            data!.MinusGem(GEM_PRICE);
+            data.MinusGem(GEM_PRICE);
         }
-        if (DecoInventoryManager.Instance != null)
+        if (IsAlive(DecoInventoryManager.Instance))
         {
-            DecoInventoryManager.Instance!.AddDeco(decoId);
+            DecoInventoryManager.Instance.AddDeco(decoId);
         }
-        if (DecoEquipManager.Instance != null)
+        if (IsAlive(DecoEquipManager.Instance))
         {
-            DecoEquipManager.Instance!.Equip(decoId);
+            DecoEquipManager.Instance.Equip(decoId);
         }
-        if (SaveDataManager.Saver != null)
+        if (IsAlive(SaveDataManager.Saver))
         {
-            SaveDataManager.Saver!.Save(false, null);
+            SaveDataManager.Saver.Save(false, null);
         }
         EventBought?.Invoke(decoId);
         _ShowMessageAndCallback(new Result(true, 0, MESSAGE_BOUGHT), onComplete);
     }
 
     private static bool _IsOwned(int decoId) =>
-        DecoInventoryManager.Instance != null && DecoInventoryManager.Instance!.IsOwned(decoId);
+        IsAlive(DecoInventoryManager.Instance) && DecoInventoryManager.Instance.IsOwned(decoId);
 
     private static void _ShowMessageAndCallback(Result result, Action<Result>? onComplete)
     {
-        if (result.IsSuccess || UIMessage.Instance == null)
+        if (result.IsSuccess || !IsAlive(UIMessage.Instance))
         {
             onComplete?.Invoke(result);
             return;
         }
-        UIMessage.Instance!.Show(result.Message ?? string.Empty, UIMessage.ButtonType.Yes, _ => onComplete?.Invoke(result));
+        UIMessage.Instance.Show(
+result.Message ?? string.Empty, UIMessage.ButtonType.Yes, _ => onComplete?.Invoke(result));
     }
 }

@@ -13,11 +13,11 @@ public sealed class DecoEquipManager : SingletonAwake<DecoEquipManager>
     public void Equip(int id)
     {
         UserDataHandler? data = DataHandler.UserDataHandler;
-        if (data == null)
+        if (!IsAlive(data))
         {
             return;
         }
-        data!.EquipDecoIdRandom = false;
+        data.EquipDecoIdRandom = false;
         data.SetEquipDecoId(id);
     }
 
@@ -35,18 +35,18 @@ public sealed class DecoEquipManager : SingletonAwake<DecoEquipManager>
     public void EquipRandom(int decoId)
     {
         UserDataHandler? data = DataHandler.UserDataHandler;
-        if (data == null)
+        if (!IsAlive(data))
         {
             return;
         }
-        data!.EquipDecoIdRandom = true;
+        data.EquipDecoIdRandom = true;
         data.SetEquipDecoId(decoId);
     }
 
     public void EquipRandomIfRandomMode()
     {
         UserDataHandler? data = DataHandler.UserDataHandler;
-        if (data != null && data!.EquipDecoIdRandom)
+        if (IsAlive(data) && data.EquipDecoIdRandom)
         {
             EquipRandom();
         }
@@ -56,11 +56,11 @@ public sealed class DecoEquipManager : SingletonAwake<DecoEquipManager>
     public int GetRandomDecoInHas()
     {
         InventoryDataHandler? inventory = DataHandler.InventoryDataHandler;
-        if (inventory == null)
+        if (!IsAlive(inventory))
         {
             return Ids.NoId;
         }
-        List<InventoryData> items = inventory!.GetItems();
+        List<InventoryData> items = inventory.GetItems();
         if (items.Count == 0)
         {
             return Ids.NoId;

@@ -8,11 +8,11 @@ public sealed class DecoInventoryManager : SingletonAwake<DecoInventoryManager>
     public bool IsOwned(int id)
     {
         InventoryDataHandler? inventory = DataHandler.InventoryDataHandler;
-        if (inventory == null)
+        if (!IsAlive(inventory))
         {
             return false;
         }
-        List<InventoryData> items = inventory!.GetItems();
+        List<InventoryData> items = inventory.GetItems();
         for (int i = 0; i < items.Count; i++)
         {
             if (items[i].Id == id)
@@ -26,9 +26,9 @@ public sealed class DecoInventoryManager : SingletonAwake<DecoInventoryManager>
     /// <summary>Appends an owned copy; no ownership test, no event, no save (the buyer does those).</summary>
     public void AddDeco(int decoId)
     {
-        if (DataHandler.InventoryDataHandler != null)
+        if (IsAlive(DataHandler.InventoryDataHandler))
         {
-            DataHandler.InventoryDataHandler!.AddItem(decoId);
+            DataHandler.InventoryDataHandler.AddItem(decoId);
         }
     }
 }

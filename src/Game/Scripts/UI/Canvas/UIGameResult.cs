@@ -64,8 +64,8 @@ public sealed class UIGameResult : UIPanelSingletonAwake<UIGameResult>
 
     private void _UpdateUI()
     {
-        string score = (SessionManager.Instance?.SessionHandler.Score ?? 0).ToString(CultureInfo.InvariantCulture);
-        string best = (UserDataHandler.Instance?.BestScore ?? 0).ToString(CultureInfo.InvariantCulture);
+        string score = (IsAlive(SessionManager.Instance) ? SessionManager.Instance.SessionHandler.Score : 0).ToString(CultureInfo.InvariantCulture);
+        string best = (IsAlive(UserDataHandler.Instance) ? UserDataHandler.Instance.BestScore : 0).ToString(CultureInfo.InvariantCulture);
         SetText(_txtScore, score);
         SetText(_txtScoreShadow, score);
         SetText(_txtBestScore, best);

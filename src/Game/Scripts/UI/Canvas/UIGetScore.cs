@@ -41,7 +41,7 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
 
     private void _UpdateUI()
     {
-        int score = SessionManager.Instance?.SessionHandler.Score ?? 0;
+        int score = IsAlive(SessionManager.Instance) ? SessionManager.Instance.SessionHandler.Score : 0;
         string text = score.ToString(CultureInfo.InvariantCulture);
         if (IsAlive(_txtCoin))
         {
@@ -49,7 +49,7 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
         }
         if (IsAlive(_txtCoinShadow))
         {
-            _txtCoinShadow.Text = _txtCoin?.Text ?? text;
+            _txtCoinShadow.Text = IsAlive(_txtCoin) ? _txtCoin.Text : text;
         }
     }
 

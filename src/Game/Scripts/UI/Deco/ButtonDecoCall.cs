@@ -5,5 +5,11 @@ namespace Game;
 /// <summary>The main menu's deco button: opens the shop.</summary>
 public sealed class ButtonDecoCall : Behaviour
 {
-    public void OnClick_CallDecoUI() => UIDeco.Instance?.Show();
+    public void OnClick_CallDecoUI()
+    {
+        if (IsAlive(UIDeco.Instance))
+        {
+            UIDeco.Instance.Show();
+        }
+    }
 }

@@ -44,22 +44,22 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
         base.Show();
         _selectType = SelectType.None;
         UserDataHandler? data = DataHandler.UserDataHandler;
-        _startUpIsRandomDeco = data != null && data!.EquipDecoIdRandom;
-        _startUpItemId = data != null ? data!.EquipDecoId : Ids.NoId;
+        _startUpIsRandomDeco = IsAlive(data) && data.EquipDecoIdRandom;
+        _startUpItemId = IsAlive(data) ? data.EquipDecoId : Ids.NoId;
         _MakeItemsOnce();
         _SetSelectItem(immediate: true);
-        if (_uiWhaleDeco != null)
+        if (IsAlive(_uiWhaleDeco))
         {
-            _uiWhaleDeco!.SetDeco(_startUpItemId);
+            _uiWhaleDeco.SetDeco(_startUpItemId);
         }
     }
 
     public override void Hide()
     {
         // The closing would cut a playing hide of the buy panel off and leave it half faded.
-        if (_uiDecoBuy != null)
+        if (IsAlive(_uiDecoBuy))
         {
-            _uiDecoBuy!.FinishHide();
+            _uiDecoBuy.FinishHide();
         }
         base.Hide();
         DecoEquipManager? equip = DecoEquipManager.Instance;
@@ -72,23 +72,23 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
                     _selectedItemId = _startUpItemId;
                     _isRandomDeco = _startUpIsRandomDeco;
                 }
-                if (equip == null)
+                if (!IsAlive(equip))
                 {
                     break;
                 }
                 if (_isRandomDeco)
                 {
-                    equip!.EquipRandom(_selectedItemId);
+                    equip.EquipRandom(_selectedItemId);
                 }
                 else
                 {
-                    equip!.Equip(_selectedItemId);
+                    equip.Equip(_selectedItemId);
                 }
                 break;
             case SelectType.EquipNone:
-                if (equip != null)
+                if (IsAlive(equip))
                 {
-                    equip!.Equip(_selectedItemId);
+                    equip.Equip(_selectedItemId);
                 }
                 break;
         }
@@ -99,9 +99,9 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
         _selectType = SelectType.Equip;
         _isRandomDeco = false;
         _selectedItemId = uiDecoItem.InfoDeco?.id ?? Ids.NoId;
-        if (_uiWhaleDeco != null)
+        if (IsAlive(_uiWhaleDeco))
         {
-            _uiWhaleDeco!.SetDeco(uiDecoItem.InfoDeco);
+            _uiWhaleDeco.SetDeco(uiDecoItem.InfoDeco);
         }
         _SelectItem(uiDecoItem, immediate: false);
     }
@@ -109,11 +109,11 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
     public void SelectDecoRandom(UIDecoItemRandom uIDecoItemRandom)
     {
         _selectType = SelectType.Random;
-        _selectedItemId = DecoEquipManager.Instance == null ? Ids.NoId : DecoEquipManager.Instance!.GetRandomDecoInHas();
+        _selectedItemId = IsAlive(DecoEquipManager.Instance) ? DecoEquipManager.Instance.GetRandomDecoInHas() : Ids.NoId;
         _isRandomDeco = true;
-        if (_uiWhaleDeco != null)
+        if (IsAlive(_uiWhaleDeco))
         {
-            _uiWhaleDeco!.SetDeco(_selectedItemId);
+            _uiWhaleDeco.SetDeco(_selectedItemId);
         }
         _SelectItem(uIDecoItemRandom, immediate: false);
     }
@@ -123,15 +123,15 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
         _selectType = SelectType.EquipNone;
         _selectedItemId = Ids.NoId;
         _isRandomDeco = false;
-        if (_uiWhaleDeco != null)
+        if (IsAlive(_uiWhaleDeco))
         {
-            _uiWhaleDeco!.SetDeco((InfoDeco?)null);
+            _uiWhaleDeco.SetDeco((InfoDeco?)null);
         }
         _SelectItem(uIDecoItemNone, immediate: false);
     }
 
     private static bool _IsOwned(int id) =>
-        DecoInventoryManager.Instance != null && DecoInventoryManager.Instance!.IsOwned(id);
+        IsAlive(DecoInventoryManager.Instance) && DecoInventoryManager.Instance.IsOwned(id);
 
     private void _MakeItemsOnce()
     {
@@ -140,11 +140,11 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
             return;
         }
         _items = new List<UIDecoItem>();
-        if (_itemPrefab == null)
+        if (!IsAlive(_itemPrefab))
         {
             return;
         }
-        _itemPrefab!.GameObject.SetActive(false);
+        _itemPrefab.GameObject.SetActive(false);
         IReadOnlyList<InfoDeco> infos = InfoDecoProvier.AllInfo;
         for (int i = 0; i < infos.Count; i++)
         {
@@ -154,12 +154,12 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
 
     private void _MakeItem(InfoDeco info)
     {
-        UIDecoItem? item = Instantiate(_itemPrefab, _itemPrefab!.Transform.Parent);
-        if (item == null)
+        UIDecoItem? item = Instantiate(_itemPrefab, _itemPrefab!.Transform.Parent); // checked by _MakeItemsOnce
+        if (!IsAlive(item))
         {
             return;
         }
-        item!.GameObject.SetActive(true);
+        item.GameObject.SetActive(true);
         item.SetInfo(info);
         item.UnSelected();
         _items!.Add(item);
@@ -172,11 +172,11 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
     private void _SetSelectItem(bool immediate)
     {
         UIDecoItemBase? target = _FindEquippedItem();
-        if (target == null || (_selectedItem != null && ReferenceEquals(_selectedItem, target)))
+        if (!IsAlive(target) || (_selectedItem != null && ReferenceEquals(_selectedItem, target)))
         {
             return;
         }
-        _SelectItem(target!, immediate);
+        _SelectItem(target, immediate);
     }
 
     private UIDecoItemBase? _FindEquippedItem()
@@ -200,9 +200,9 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
 
     private void _SelectItem(UIDecoItemBase item, bool immediate)
     {
-        if (_selectedItem != null)
+        if (IsAlive(_selectedItem))
         {
-            _selectedItem!.UnSelected();
+            _selectedItem.UnSelected();
         }
         _selectedItem = item;
         item.Selected();
@@ -211,7 +211,7 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
 
     private void _UpdateBuyUI(bool immediate)
     {
-        if (_uiDecoBuy == null)
+        if (!IsAlive(_uiDecoBuy))
         {
             return;
         }
@@ -219,7 +219,7 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
         {
             case UIDecoItemRandom:
             case UIDecoItemNone:
-                _uiDecoBuy!.Hide(immediate);
+                _uiDecoBuy.Hide(immediate);
                 break;
             case UIDecoItem deco when deco.InfoDeco is not null:
                 _ShowBuyUI(deco.InfoDeco, immediate);
@@ -234,11 +234,11 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
     {
         if (_IsOwned(info.id))
         {
-            _uiDecoBuy!.Hide(immediate);
+            _uiDecoBuy!.Hide(immediate); // checked by _UpdateBuyUI
         }
         else
         {
-            _uiDecoBuy!.Show(info, immediate);
+            _uiDecoBuy!.Show(info, immediate); // checked by _UpdateBuyUI
         }
     }
 }

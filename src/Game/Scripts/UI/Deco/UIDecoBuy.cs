@@ -37,18 +37,18 @@ public sealed class UIDecoBuy : Behaviour
         }
         _StopHide();
         GameObject.SetActive(true);
-        if (_animShow == null)
+        if (!IsAlive(_animShow))
         {
             return;
         }
         // Shown at once means the end state of the show, also after an animated hide left it faded out.
         if (immediate)
         {
-            _animShow!.PlayImmediately();
+            _animShow.PlayImmediately();
         }
         else
         {
-            _animShow!.Play();
+            _animShow.Play();
         }
     }
 
@@ -58,7 +58,7 @@ public sealed class UIDecoBuy : Behaviour
         {
             return;
         }
-        if (immediate || _animHide == null)
+        if (immediate || !IsAlive(_animHide))
         {
             _StopHide();
             GameObject.SetActive(false);
@@ -68,12 +68,12 @@ public sealed class UIDecoBuy : Behaviour
         {
             return;
         }
-        if (_animShow != null)
+        if (IsAlive(_animShow))
         {
-            _animShow!.Stop();
+            _animShow.Stop();
         }
         _isHiding = true;
-        _animHide!.Play(_onHideComplete);
+        _animHide.Play(_onHideComplete);
     }
 
     /// <summary>Ends a hide still playing at once; the shop calls it when it closes, which would cut the hide off.</summary>
@@ -87,17 +87,17 @@ public sealed class UIDecoBuy : Behaviour
 
     public void OnClickBuyByCoin()
     {
-        if (_infoDeco is not null && DecoBuyManager.Instance != null)
+        if (_infoDeco is not null && IsAlive(DecoBuyManager.Instance))
         {
-            DecoBuyManager.Instance!.BuyByCoin(_infoDeco.id, _onResultBuyDeco);
+            DecoBuyManager.Instance.BuyByCoin(_infoDeco.id, _onResultBuyDeco);
         }
     }
 
     public void OnClickBuyByGem()
     {
-        if (_infoDeco is not null && DecoBuyManager.Instance != null)
+        if (_infoDeco is not null && IsAlive(DecoBuyManager.Instance))
         {
-            DecoBuyManager.Instance!.BuyByGem(_infoDeco.id, _onResultBuyDeco);
+            DecoBuyManager.Instance.BuyByGem(_infoDeco.id, _onResultBuyDeco);
         }
     }
 
@@ -108,9 +108,9 @@ public sealed class UIDecoBuy : Behaviour
             return;
         }
         _isHiding = false;
-        if (_animHide != null)
+        if (IsAlive(_animHide))
         {
-            _animHide!.OnComplete -= _onHideComplete;
+            _animHide.OnComplete -= _onHideComplete;
             _animHide.Stop();
         }
     }

@@ -25,27 +25,33 @@ public sealed class UIDecoItem : UIDecoItemBase
         _UpdateUI();
     }
 
-    public void OnClickItem() => UIDeco.Instance?.SelectDeco(this);
+    public void OnClickItem()
+    {
+        if (IsAlive(UIDeco.Instance))
+        {
+            UIDeco.Instance.SelectDeco(this);
+        }
+    }
 
     protected override void OnEnable()
     {
-        if (DecoBuyManager.Instance != null)
+        if (IsAlive(DecoBuyManager.Instance))
         {
             _buyManager = DecoBuyManager.Instance;
-            _buyManager!.EventBought += _OnBought;
+            _buyManager.EventBought += _OnBought;
         }
         // The shop closed while the unlock was playing: the lock stays open.
-        if (_isUnlocked && _lock != null)
+        if (_isUnlocked && IsAlive(_lock))
         {
-            _lock!.SetActive(false);
+            _lock.SetActive(false);
         }
     }
 
     protected override void OnDisable()
     {
-        if (_buyManager != null)
+        if (IsAlive(_buyManager))
         {
-            _buyManager!.EventBought -= _OnBought;
+            _buyManager.EventBought -= _OnBought;
         }
         _buyManager = null;
     }
@@ -56,16 +62,16 @@ public sealed class UIDecoItem : UIDecoItemBase
         {
             return;
         }
-        if (_deco != null && ResourceManager.Instance != null)
+        if (IsAlive(_deco) && IsAlive(ResourceManager.Instance))
         {
-            Sprite? sprite = ResourceManager.Instance!.GetDecoSprite(_info.sprite);
-            _deco!.Sprite = sprite;
+            Sprite? sprite = ResourceManager.Instance.GetDecoSprite(_info.sprite);
+            _deco.Sprite = sprite;
             _deco.Enabled = sprite is not null;
         }
-        if (_lock != null)
+        if (IsAlive(_lock))
         {
-            bool owned = DecoInventoryManager.Instance != null && DecoInventoryManager.Instance!.IsOwned(_info.id);
-            _lock!.SetActive(!owned);
+            bool owned = IsAlive(DecoInventoryManager.Instance) && DecoInventoryManager.Instance.IsOwned(_info.id);
+            _lock.SetActive(!owned);
         }
     }
 
@@ -80,17 +86,17 @@ public sealed class UIDecoItem : UIDecoItemBase
     private void _AnimUnlock()
     {
         _isUnlocked = true;
-        if (_lock == null)
+        if (!IsAlive(_lock))
         {
             return;
         }
-        Engine.Transform? anim = _lock!.Transform.Find(ANIM_UNLOCK);
-        SAPlayer? player = anim == null ? null : anim!.GameObject.GetComponent<SAPlayer>();
-        if (player == null)
+        Engine.Transform? anim = _lock.Transform.Find(ANIM_UNLOCK);
+        SAPlayer? player = IsAlive(anim) ? anim.GameObject.GetComponent<SAPlayer>() : null;
+        if (!IsAlive(player))
         {
             _lock.SetActive(false);
             return;
         }
-        player!.Play();
+        player.Play();
     }
 }

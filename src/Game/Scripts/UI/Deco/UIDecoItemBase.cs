@@ -14,13 +14,13 @@ public abstract class UIDecoItemBase : Behaviour
 
     private void _SetSelected(bool selected)
     {
-        if (_normalBgImage != null)
+        if (IsAlive(_normalBgImage))
         {
-            _normalBgImage!.GameObject.SetActive(!selected);
+            _normalBgImage.GameObject.SetActive(!selected);
         }
-        if (_selectedBgImage != null)
+        if (IsAlive(_selectedBgImage))
         {
-            _selectedBgImage!.GameObject.SetActive(selected);
+            _selectedBgImage.GameObject.SetActive(selected);
         }
     }
 }

@@ -10,17 +10,17 @@ public sealed class UIWhaleDeco : Behaviour
 
     public void SetDeco(InfoDeco? info)
     {
-        if (_deco == null)
+        if (!IsAlive(_deco))
         {
             return;
         }
         if (info is null)
         {
-            _deco!.Enabled = false;
+            _deco.Enabled = false;
             return;
         }
-        Sprite? sprite = ResourceManager.Instance == null ? null : ResourceManager.Instance!.GetDecoSprite(info.sprite);
-        _deco!.Sprite = sprite;
+        Sprite? sprite = IsAlive(ResourceManager.Instance) ? ResourceManager.Instance.GetDecoSprite(info.sprite) : null;
+        _deco.Sprite = sprite;
         // An image without a sprite would draw a plain rectangle over the whale.
         _deco.Enabled = sprite is not null;
     }

@@ -30,13 +30,13 @@ public sealed class SA_Active : SAChild
             return;
         }
         Transform? common = CommonTarget;
-        if (common == null)
+        if (!IsAlive(common))
         {
             WarnNoTarget("target object");
             return;
         }
         // Kept in the field, so later plays switch the same object.
-        Targets = [common!.GameObject];
+        Targets = [common.GameObject];
     }
 
     private void _Apply()

@@ -10,7 +10,7 @@ public sealed class SA_AudioClip : SAChild
 
     protected internal override void OnDelayBefore()
     {
-        if (AudioSource == null && IsAlive(CommonTarget))
+        if (!IsAlive(AudioSource) && IsAlive(CommonTarget))
         {
             AudioSource = CommonTarget.GetComponent<AudioSource>();
         }
@@ -18,13 +18,13 @@ public sealed class SA_AudioClip : SAChild
 
     protected internal override void ActionNow(Action onComplete)
     {
-        if (AudioSource == null)
+        if (!IsAlive(AudioSource))
         {
             WarnNoTarget("audio source");
         }
         else
         {
-            AudioSource!.Clip = AudioClip;
+            AudioSource.Clip = AudioClip;
             AudioSource.Play();
         }
         onComplete();

@@ -13,7 +13,7 @@ public sealed class SA_PlayPlayer : SAChild
 
     protected internal override void ActionNow(Action onComplete)
     {
-        if (target == null)
+        if (!IsAlive(target))
         {
             WarnNoTarget("sequence player");
             onComplete();
@@ -26,7 +26,7 @@ public sealed class SA_PlayPlayer : SAChild
             onComplete();
             return;
         }
-        target!.Play(onComplete);
+        target.Play(onComplete);
     }
 
     public override void PlayImmediately()
