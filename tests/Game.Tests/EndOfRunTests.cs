@@ -86,6 +86,30 @@ public sealed class EndOfRunTests
     }
 
     [Fact]
+    public void AHungServerHoldsTheQuitForThreeSecondsAtMostWithTheLocalSaveWritten()
+    {
+        using var f = new GameFixture();
+        UserDataHandler.Instance!.PlusCoin(5);
+        // The server takes the forced save and never answers; the client's time-out (on the fake clock) never comes.
+        f.Backend.Faults.NoAnswer(BackendOperation.UpdateRows);
+        f.World.Input.TapKey(Engine.KeyCode.Escape);
+        f.Frames(1);
+
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(f.RunUntil(() => f.Backend.Faults.Held == 1, 1f));
+        f.Seconds(SaveDataSaver.QUIT_SERVER_WAIT_SECONDS - 0.1f);
+
+        Assert.False(f.World.QuitRequested);
+        Assert.True(UISuperblind.Instance!.GameObject.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.True(f.World.QuitRequested);
+        Assert.True(SaveDataManager.Saver!.IsSaveLock);
+        Assert.True(f.Test.Log.Contains("the server did not answer the quit save", Engine.LogLevel.Warning));
+        LocalStorage.Flush();
+        Assert.Equal(5, LocalStorage.Load()!.UserData!.Coin);
+    }
+
+    [Fact]
     public void InputStaysBlockedFromTheQuitAnswerUntilTheQuit()
     {
         using var f = new GameFixture();
