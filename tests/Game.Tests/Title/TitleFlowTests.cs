@@ -143,6 +143,84 @@ public sealed class TitleFlowTests : IDisposable
         Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
     }
 
+    // The token sign-in's failures: one the service never answered is the network message, whose button
+    // tries again; a refusal (or a device without a token) is the sign-in choice, as for a signed-out player.
+    [Theory]
+    [InlineData(408, "request timed out", true)]
+    [InlineData(503, "service unreachable", true)]
+    [InlineData(502, "malformed answer", true)]
+    [InlineData(401, "bad refreshToken", false)]
+    [InlineData(500, "service error", false)]
+    public void AReturningPlayerWhoCannotReachTheServiceIsToldSoAndTriesAgain(int status, string message, bool unreachable)
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime, new UserData { Coin = 12 });
+        _test.Backend.Fail(BackendOperation.TokenSignIn, status, message);
+        Launch();
+
+        Assert.True(_test.RunUntil(() => MessageOpen || Open(UILoginSelect.Instance!.GameObject)));
+        Assert.Equal(unreachable, MessageOpen);
+        Assert.Equal(!unreachable, Open(UILoginSelect.Instance!.GameObject));
+        if (!unreachable)
+        {
+            return;
+        }
+        Assert.Equal(BackendResults.NETWORK_MESSAGE, MessageText);
+        // Still out of reach: the same message again, and the sign-in choice never shows.
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+
+        _test.Backend.Faults.Clear();
+        UIMessage.Instance!.OnClickYes();
+
+        Assert.True(_test.RunUntil(() => TapOpen));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+        Assert.Equal(12, UserDataHandler.Instance!.Coin);
+    }
+
+    [Fact]
+    public void AServiceThatNeverAnswersTheTokenSignInEndsInTheNetworkMessage()
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime);
+        _test.Backend.Faults.NoAnswer(BackendOperation.TokenSignIn);
+        Launch();
+        Assert.True(_test.RunUntil(() => _test.Backend.Faults.Held == 1));
+
+        _test.Clock.Advance(_test.Backend.Client.Timeout);
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(BackendResults.NETWORK_MESSAGE, MessageText);
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    [Theory]
+    [InlineData(BackendOperation.GuestSignIn, 503, "service unreachable", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.GuestSignIn, 408, "request timed out", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.GuestSignIn, 401, "bad customId", "Fail")]
+    [InlineData(BackendOperation.FederatedSignIn, 503, "service unreachable", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.FederatedSignIn, 401, "bad federation token", "Fail")]
+    public void ASignInOnTheChoiceThatCannotReachTheServiceSaysSoAndTheChoiceStaysOpen(BackendOperation operation, int status, string message, string shown)
+    {
+        _test.Backend.Fail(operation, status, message);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        if (operation == BackendOperation.GuestSignIn)
+        {
+            UILoginSelect.Instance!.OnClickGuest();
+        }
+        else
+        {
+            UILoginSelect.Instance!.OnClickGoogle();
+        }
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(shown, MessageText);
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+        Assert.False(World.QuitRequested);
+    }
+
     [Fact]
     public void AFailedGuestSignInShowsFailAndAFederatedSignInThenSucceeds()
     {

@@ -41,6 +41,12 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
             {
                 SaveDataLoad();
             }
+            else if (result.IsUnreachable && IsAlive(UIMessage.Instance))
+            {
+                // The kept token may be good: a player who could not reach the service is not signed out.
+                // Any answer to the network message tries the sign-in again.
+                UIMessage.Instance.Show(BackendResults.NETWORK_MESSAGE, UIMessage.ButtonType.Yes, _ => LoginWithBackendToken());
+            }
             else
             {
                 ShowLoginSelect();
