@@ -143,6 +143,41 @@ public sealed class TitleFlowTests : IDisposable
         Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
     }
 
+    /// <summary>A local save newer than the server row, written as a file of this or an earlier version is.</summary>
+    private void WriteLocalSave(string userDataJson) => LocalStorage.Store.Write(
+        LocalStorage.saveFileName,
+        "playerData",
+        $"{{\"SavedUtcTime\":\"2025-03-01T09:00:00Z\",\"UserData\":{userDataJson},\"InventoryMeta\":{{\"InventoryItems\":[]}}}}",
+        Services.SavePasswordProvider.GetPassword(_test.DataPath, Services.DeploymentSettings.Current));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ABestScoreTheLeaderboardNeverConfirmedIsSentAfterTheNextSignIn(bool unsent, bool stillUnreachable)
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime.AddDays(-1), new UserData { BestScore = 5 });
+        string inDate = _test.Ask(static (c, a) => c.GetMyData("userdata_table", a)).FlattenRows()![0]!["inDate"]!.GetValue<string>();
+        Services.BackendReturnObject ranked = _test.Ask((c, a) => c.UpdateMyDataAndRefreshLeaderboard(Services.Backend.BackendDefaults.LeaderboardUuid, "userdata_table", inDate, new Services.BackendParam().Add("bestScore", 5), a));
+        Assert.True(ranked.IsSuccess, ranked.ToString());
+        // The last launch reached 30 and quit while the leaderboard was out of reach (its file predates the mark when not unsent).
+        WriteLocalSave(unsent ? "{\"BestScore\":30,\"Coin\":4,\"BestScoreUnsent\":true}" : "{\"SaveDataVersion\":0,\"BestScore\":30,\"EquipDecoId\":0,\"EquipDecoIdRandom\":false,\"Coin\":4,\"Gem\":0}");
+        if (stillUnreachable)
+        {
+            _test.Backend.Fail(BackendOperation.UpdateLeaderboard, 503, "service unreachable");
+        }
+        Launch();
+
+        Assert.True(_test.RunUntil(() => TapOpen));
+        Assert.Equal((30, 4), (UserDataHandler.Instance!.BestScore, UserDataHandler.Instance!.Coin));
+        bool sent = unsent && !stillUnreachable;
+        Assert.Equal(sent ? 30 : 5, _test.ServerBestScore());
+        // The fetch went out after the send, so the title's leaderboard already ranks it.
+        LeaderboardData mine = Assert.Single(BackendService.Leaderboard!.DataHandler!.LeaderboardDatas!);
+        Assert.Equal(sent ? 30 : 5, mine.Score);
+        Assert.Equal(unsent && !sent, UserDataHandler.Instance!.BestScoreUnsent);
+    }
+
     // The token sign-in's failures: one the service never answered is the network message, whose button
     // tries again; a refusal (or a device without a token) is the sign-in choice, as for a signed-out player.
     [Theory]
