@@ -10,7 +10,8 @@ namespace Game.Desktop.Tests;
 /// <summary>
 /// Two launches of the built game, each its own process, on one data folder: a new player signs in as a
 /// guest, names the whale, plays a run that picks up coins and reaches the result; the next launch goes
-/// straight to tap to start with the same purse and best score.
+/// straight to tap to start with the same purse and best score. Against a back-end server that goes out
+/// of reach during the first launch's run, the next launch sends the best score the server never got.
 /// </summary>
 public sealed class ProgressAcrossLaunchesTests : IDisposable
 {
@@ -39,7 +40,7 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
 
     private string Data => Path.Combine(_dir, "data");
 
-    private TestImages.Picture Launch(string name, string script, int frames)
+    private TestImages.Picture Launch(string name, string script, int frames, Uri? backendServer = null)
     {
         string scriptPath = Path.Combine(_dir, name + ".txt");
         File.WriteAllText(scriptPath, script);
@@ -49,6 +50,10 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
             "--data-dir", Data, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--fixed-delta", "--seed", "3", "--input-script", scriptPath, "--screenshot", shot,
         ]);
+        if (backendServer is not null)
+        {
+            start.Environment["WHALE_BACKEND_URL"] = backendServer.AbsoluteUri;
+        }
         using Process process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         string error = process.StandardError.ReadToEnd();
@@ -91,5 +96,30 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
         // The caption's dark shadow stands out from the sky at every point of the blink.
         int shadow = again.Count(static p => p.R < 80 && p.B < 200, TapCaption);
         Assert.True(shadow > 150, $"caption shadow pixels {shadow}");
+    }
+
+    [DisplayFact]
+    public async Task ABestScoreTheServiceNeverGotReachesTheLeaderboardAtTheNextLaunch()
+    {
+        await using LoopbackBackendServer server = await LoopbackBackendServer.StartAsync(Path.Combine(_dir, "server.db"));
+        // The first launch signs a new player in, loads and names the whale; then the server is gone for
+        // the run, its result and the quit.
+        server.GoDownAfter(Services.Backend.BackendWire.NicknameRoute);
+        int start = GameWindowTests.GameStart;
+        TestImages.Picture result = Launch("outage", GameWindowTests.TitleFlow + "\n" + GameWindowTests.Shift(Run, start), start + 470, server.Address);
+
+        Assert.True(TestImages.Near(PanelCream, result[270, 420], 6), $"result panel pixel {result[270, 420]}");
+        Assert.True(server.Dropped > 0, "the server was never out of reach");
+        SaveDataBundle first = ReadSave();
+        Assert.True(first.UserData!.BestScore > 0, $"best score {first.UserData.BestScore}");
+        Assert.True(first.UserData.BestScoreUnsent);
+        server.ComeBack();
+        Assert.Null(ReturningPlayer.LeaderboardScore(Data, server.Address));
+
+        // The next launch, a new process with the server back: the kept best score goes out after the sign-in.
+        Launch("back", "# no input\n", 180, server.Address);
+
+        Assert.Equal(first.UserData.BestScore, ReturningPlayer.LeaderboardScore(Data, server.Address));
+        Assert.False(ReadSave().UserData!.BestScoreUnsent);
     }
 }
