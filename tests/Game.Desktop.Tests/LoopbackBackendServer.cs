@@ -45,6 +45,8 @@ internal sealed class LoopbackBackendServer : IAsyncDisposable
     /// <summary>The server answers everything until it has answered a request of <paramref name="route"/>, then nothing.</summary>
     public void GoDownAfter(string route) => _downAfter = route;
 
+    public void GoDown() => _down = true;
+
     public void ComeBack()
     {
         _downAfter = null;

@@ -122,4 +122,41 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
         Assert.Equal(first.UserData.BestScore, ReturningPlayer.LeaderboardScore(Data, server.Address));
         Assert.False(ReadSave().UserData!.BestScoreUnsent);
     }
+
+    [DisplayFact]
+    public async Task AReturningPlayerWhoCannotReachTheServerIsToldSoAndItsButtonTriesAgain()
+    {
+        await using LoopbackBackendServer server = await LoopbackBackendServer.StartAsync(Path.Combine(_dir, "server.db"));
+        ReturningPlayer.Prepare(Data, new UserData { Coin = 3 }, server: server.Address);
+        server.GoDown();
+
+        // Out of reach for the whole launch: the network message over the dimmed title, not the sign-in choice.
+        TestImages.Picture down = Launch("down", "# no input\n", 90, server.Address);
+
+        Assert.True(server.Dropped > 0, "the game never asked the server");
+        Assert.True(TestImages.Near(PanelCream, down[270, 480], 6), $"message panel pixel {down[270, 480]}");
+        Assert.True(down[270, 100].B < Sky.B / 2, $"title not dimmed: {down[270, 100]}");
+        int green = down.Count(p => TestImages.Near(ButtonGreen, p, 6), (0, 600, 540, 360));
+        Assert.True(green < 20, $"sign-in button pixels {green}");
+
+        // The server comes back while the message is up: its button (frame 120) signs in again with the kept
+        // token, and the title goes on to tap to start. Had the choice or tap to start been showing instead,
+        // the click would have started a sign-in or the game.
+        int dropped = server.Dropped;
+        Task comeBack = Task.Run(async () =>
+        {
+            while (server.Dropped == dropped)
+            {
+                await Task.Delay(5);
+            }
+            server.ComeBack();
+        });
+        TestImages.Picture up = Launch("up", "120 click 135 200\n", 240, server.Address);
+        await comeBack;
+
+        int cream = up.Count(p => TestImages.Near(PanelCream, p, 6), (60, 300, 420, 360));
+        Assert.True(cream < 20, $"panel pixels {cream}");
+        int shadow = up.Count(static p => p.R < 80 && p.B < 200, TapCaption);
+        Assert.True(shadow > 150, $"caption shadow pixels {shadow}");
+    }
 }
