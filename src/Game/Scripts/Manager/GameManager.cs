@@ -497,8 +497,9 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The forced save before quitting; the application quits once it has completed. Input stays
-    /// blocked from the answer on, so nothing starts a run while the server answers.
+    /// The forced save before quitting; the application quits once it has completed, or once the saver
+    /// gave up waiting for the server (3 s). Input stays blocked from the answer on, so nothing starts a
+    /// run while the server answers.
     /// </summary>
     private void SaveForQuit()
     {
