@@ -66,18 +66,54 @@ public sealed class DesktopApplication : IApplicationServices
         string probe = Path.Combine(_dataPath, $".write-test-{Environment.ProcessId}-{Guid.NewGuid():N}");
         try
         {
-            using (var stream = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.WriteByte(0);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Delete(probe);
+            WriteProbe(probe, static path => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             throw Unusable($"no file can be written in it: {Why(ex)}");
         }
         _dataPathReady = true;
+    }
+
+    /// <summary>
+    /// Writes one byte to a new file through <paramref name="open"/> and removes the file again, also when
+    /// the write fails: a full disk takes the new file but not its byte, and must not keep it. The name is
+    /// the caller's own (unique), so whatever stands there after a failure was made by this probe.
+    /// </summary>
+    internal static void WriteProbe(string probe, Func<string, Stream> open)
+    {
+        bool removed = false;
+        try
+        {
+            using (Stream stream = open(probe))
+            {
+                stream.WriteByte(0);
+                if (stream is FileStream file)
+                {
+                    file.Flush(flushToDisk: true);
+                }
+                else
+                {
+                    stream.Flush();
+                }
+            }
+            File.Delete(probe);
+            removed = true;
+        }
+        finally
+        {
+            if (!removed)
+            {
+                // The write's failure is what the caller reports; a removal that fails too adds nothing to it.
+                try
+                {
+                    File.Delete(probe);
+                }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                {
+                }
+            }
+        }
     }
 
     public void Quit() => QuitRequested = true;

@@ -125,6 +125,152 @@ public sealed class DesktopApplicationTests : IDisposable
         Assert.Equal(folder, app.DataPath);
     }
 
+    public enum FailAt
+    {
+        Write,
+        Flush,
+        Close,
+    }
+
+    [Theory]
+    [InlineData(FailAt.Write)]
+    [InlineData(FailAt.Flush)]
+    [InlineData(FailAt.Close)]
+    public void AProbeWhoseWriteFailsLeavesNoFileBehind(FailAt failAt)
+    {
+        Directory.CreateDirectory(DataDir);
+        string probe = Path.Combine(DataDir, ".write-test-1-probe");
+
+        IOException ex = Assert.Throws<IOException>(() => DesktopApplication.WriteProbe(probe, path => new FullDiskStream(File.Create(path), failAt)));
+
+        Assert.Equal(FullDiskStream.Message, ex.Message);
+        Assert.Empty(Directory.GetFileSystemEntries(DataDir));
+    }
+
+    [Fact]
+    public void AFullDiskIsRefusedAndLeavesNoProbeFileBehind()
+    {
+        // A small file system of its own, filled to the last byte; mounting one needs root.
+        if (!OperatingSystem.IsLinux() || Environment.UserName != "root")
+        {
+            return;
+        }
+        string mount = Path.Combine(_parent, "full");
+        Directory.CreateDirectory(mount);
+        if (!Run("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", mount))
+        {
+            return;
+        }
+        try
+        {
+            string folder = Path.Combine(mount, "data");
+            Directory.CreateDirectory(folder);
+            Fill(Path.Combine(mount, "filler"));
+            DesktopApplication app = Create(new HostOptions { DataDir = folder });
+
+            HostOptionsException ex = Assert.Throws<HostOptionsException>(app.PrepareDataPath);
+
+            Assert.Contains("no file can be written in it: No space left on device", ex.Message, StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
+        }
+        finally
+        {
+            Assert.True(Run("umount", mount));
+        }
+
+        static void Fill(string path)
+        {
+            using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
+            byte[] block = new byte[4096];
+            try
+            {
+                while (true)
+                {
+                    stream.Write(block);
+                }
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    private static bool Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+        foreach (string arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+        using Process process = Process.Start(start)!;
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        return process.ExitCode == 0;
+    }
+
+    /// <summary>A file whose disk is full: the chosen step throws what the system answers then.</summary>
+    private sealed class FullDiskStream(FileStream inner, FailAt failAt) : Stream
+    {
+        public const string Message = "No space left on device";
+
+        public override bool CanRead => false;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => true;
+
+        public override long Length => inner.Length;
+
+        public override long Position
+        {
+            get => inner.Position;
+            set => throw new NotSupportedException();
+        }
+
+        public override void Write(byte[] buffer, int offset, int count)
+        {
+            Fail(FailAt.Write);
+            inner.Write(buffer, offset, count);
+        }
+
+        public override void WriteByte(byte value)
+        {
+            Fail(FailAt.Write);
+            inner.WriteByte(value);
+        }
+
+        public override void Flush()
+        {
+            Fail(FailAt.Flush);
+            inner.Flush();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        protected override void Dispose(bool disposing)
+        {
+            inner.Dispose();
+            base.Dispose(disposing);
+            if (disposing)
+            {
+                Fail(FailAt.Close);
+            }
+        }
+
+        private void Fail(FailAt step)
+        {
+            if (step == failAt)
+            {
+                throw new IOException(Message);
+            }
+        }
+    }
+
     [Fact]
     public void AFolderWithoutWritePermissionFailsWhenTheUserCannotWriteInIt()
     {

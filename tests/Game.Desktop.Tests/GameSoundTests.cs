@@ -92,6 +92,37 @@ public sealed class GameSoundTests
         }
     }
 
+    [DisplayFact]
+    public void WithoutASoundDeviceTheGameSaysSoInOneLineAndRunsOn()
+    {
+        string folder = Directory.CreateTempSubdirectory("whale-no-sound").FullName;
+        try
+        {
+            // No sound server to reach (nor one to start), and an ALSA that knows no device, whatever the machine has.
+            string pulseConfig = Path.Combine(folder, "client.conf");
+            File.WriteAllText(pulseConfig, "autospawn = no\n");
+            string alsaConfig = Path.Combine(folder, "asound.conf");
+            File.WriteAllText(alsaConfig, "");
+            ProcessStartInfo start = GameProcess.StartInfo(["--data-dir", Path.Combine(folder, "data"), "--frames", "30", "--fixed-delta"]);
+            start.Environment["PULSE_SERVER"] = "unix:" + Path.Combine(folder, "no-server");
+            start.Environment["PULSE_CLIENTCONFIG"] = pulseConfig;
+            start.Environment["ALSA_CONFIG_PATH"] = alsaConfig;
+            using Process game = Process.Start(start)!;
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            string errors = game.StandardError.ReadToEnd();
+            Assert.True(game.WaitForExit(TimeSpan.FromMinutes(2)));
+
+            Assert.True(game.ExitCode == 0, $"exit code {game.ExitCode}:\n{errors}{output.Result}");
+            string[] lines = errors.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Equal(["[Warning] Audio: no sound device could be opened, so the game runs silent."], lines);
+            Assert.DoesNotContain("AUDIO", output.Result, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Runs the built game to its end, pointed at the sound server; its exit code and everything it printed.</summary>
     private static (int Code, string Log) Play(PrivateSoundServer server, IEnumerable<string> args)
     {

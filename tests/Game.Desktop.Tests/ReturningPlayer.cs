@@ -11,12 +11,12 @@ namespace Game.Desktop.Tests;
 /// </summary>
 internal static class ReturningPlayer
 {
-    /// <summary>Prepares the folder and returns the row's id.</summary>
-    public static string Prepare(string dataFolder, UserData userData, bool onLeaderboard = false)
+    /// <summary>Prepares the folder and returns the row's id; on the back-end server at <paramref name="server"/> when given.</summary>
+    public static string Prepare(string dataFolder, UserData userData, bool onLeaderboard = false, Uri? server = null)
     {
         Directory.CreateDirectory(dataFolder);
         using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(dataFolder) });
-        using BackendClient client = EmbeddedBackend.CreateClient(dataFolder, TimeProvider.System);
+        using BackendClient client = Client(dataFolder, server);
         Assert.True(client.Initialize().IsSuccess);
         Ask(world, a => client.GuestLogin(a));
         Ask(world, a => client.UpdateNickname("고래", a));
@@ -32,6 +32,34 @@ internal static class ReturningPlayer
         }
         return inDate;
     }
+
+    /// <summary>The player's score on the leaderboard, as the player's own device asks for it (signed in with its kept token); none while unranked.</summary>
+    public static int? LeaderboardScore(string dataFolder, Uri? server = null)
+    {
+        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(dataFolder) });
+        using BackendClient client = Client(dataFolder, server);
+        Assert.True(client.Initialize().IsSuccess);
+        Ask(world, a => client.LoginWithTheBackendToken(a));
+        LeaderboardReturnObject? page = null;
+        client.GetMyLeaderboard(BackendDefaults.LeaderboardUuid, 0, a => page = a);
+        var wall = System.Diagnostics.Stopwatch.StartNew();
+        while (page is null && wall.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            Thread.Sleep(1);
+            world.Frame(1f / 60f);
+        }
+        if (page is { StatusCode: 404 } && page.Message.Contains(BackendMessages.UserRankNotFound, StringComparison.Ordinal))
+        {
+            return null;
+        }
+        Assert.True(page is { IsSuccess: true }, $"leaderboard answer {page?.StatusCode} {page?.Message}");
+        LeaderboardItem mine = Assert.Single(page!.Rows, r => r.GamerInDate == client.GamerInDate);
+        return int.Parse(mine.Score, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private static BackendClient Client(string dataFolder, Uri? server) => server is null
+        ? EmbeddedBackend.CreateClient(dataFolder, TimeProvider.System)
+        : BackendClientFactory.CreateNetworkClient(server, dataFolder, TimeProvider.System);
 
     /// <summary>Sends one request and runs frames until it is answered (10 s at the most); the answer must be a success.</summary>
     private static BackendReturnObject Ask(World world, Action<Action<BackendReturnObject>> request)

@@ -64,6 +64,8 @@ public sealed class EndOfRunTests
         Assert.Equal(2, UserDataHandler.Instance!.BestScore);
         f.Backend.Faults.Clear();
         Assert.Equal(0, f.Test.ServerBestScore());
+        // The result's save keeps the mark, so a quit now would not lose the send.
+        Assert.True(LocalStorage.Load()!.UserData!.BestScoreUnsent);
 
         UIGameResult.Instance!.OnClick_Retry();
         Assert.True(f.RunUntil(() => UITapGuide.Instance!.GameObject.ActiveSelf, 3f));
@@ -73,6 +75,8 @@ public sealed class EndOfRunTests
         Assert.True(f.RunUntil(() => UIGameResult.Instance!.GameObject.ActiveSelf, 30f));
 
         Assert.Equal(2, f.Test.ServerBestScore());
+        Assert.False(UserDataHandler.Instance!.BestScoreUnsent);
+        Assert.False(LocalStorage.Load()!.UserData!.BestScoreUnsent);
     }
 
     [Fact]
@@ -83,6 +87,30 @@ public sealed class EndOfRunTests
 
         Assert.Equal(0, UserDataHandler.Instance!.BestScore);
         Assert.Equal(0, f.Test.ServerBestScore());
+    }
+
+    [Fact]
+    public void AHungServerHoldsTheQuitForThreeSecondsAtMostWithTheLocalSaveWritten()
+    {
+        using var f = new GameFixture();
+        UserDataHandler.Instance!.PlusCoin(5);
+        // The server takes the forced save and never answers; the client's time-out (on the fake clock) never comes.
+        f.Backend.Faults.NoAnswer(BackendOperation.UpdateRows);
+        f.World.Input.TapKey(Engine.KeyCode.Escape);
+        f.Frames(1);
+
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(f.RunUntil(() => f.Backend.Faults.Held == 1, 1f));
+        f.Seconds(SaveDataSaver.QUIT_SERVER_WAIT_SECONDS - 0.1f);
+
+        Assert.False(f.World.QuitRequested);
+        Assert.True(UISuperblind.Instance!.GameObject.ActiveSelf);
+        f.Seconds(0.2f);
+        Assert.True(f.World.QuitRequested);
+        Assert.True(SaveDataManager.Saver!.IsSaveLock);
+        Assert.True(f.Test.Log.Contains("the server did not answer the quit save", Engine.LogLevel.Warning));
+        LocalStorage.Flush();
+        Assert.Equal(5, LocalStorage.Load()!.UserData!.Coin);
     }
 
     [Fact]

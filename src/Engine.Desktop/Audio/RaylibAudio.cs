@@ -32,7 +32,14 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>Opens the sound device; silent (with one log line) when there is none.</summary>
     public static RaylibAudio Start(LogBuffer log)
     {
-        Raylib.InitAudioDevice();
+        // Without a device, ALSA and the sound library print dozens of lines about it; the warning
+        // below is the one line the player needs. The window has set the library's level to warnings.
+        using (AlsaErrorSilencer.Begin())
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        }
         bool ready = Raylib.IsAudioDeviceReady();
         if (!ready)
         {

@@ -134,6 +134,32 @@ public sealed class SaverTests
     }
 
     [Fact]
+    public void TheQuitSaveCallsBackOnceAfterThreeSecondsOfAHungServerAndTheLateAnswerChangesNothing()
+    {
+        using SaveFixture f = Loaded();
+        f.User.PlusCoin(1);
+        f.Backend.Faults.NoAnswer(BackendOperation.UpdateRows);
+        int quits = 0;
+        f.Saver.SaveForQuit(() => quits++);
+        Assert.True(f.Test.RunUntil(() => f.Backend.Faults.Held == 1));
+        DateTime serverSaved = f.Saver.ServerSavedUtc;
+
+        f.Frames((int)(SaveDataSaver.QUIT_SERVER_WAIT_SECONDS * 60f) - 6);
+        Assert.Equal(0, quits);
+        Assert.False(f.Saver.IsSaveLock);
+        f.Frames(12);
+        Assert.Equal(1, quits);
+        Assert.True(f.Saver.IsSaveLock);
+
+        // The back end's own time-out answers the request at last: no second call, and no server save is recorded.
+        f.Clock.Advance(f.Backend.Client.Timeout);
+        Assert.True(f.Test.RunUntil(() => f.Backend.Client.PendingCount == 0));
+        f.Frames(3);
+        Assert.Equal(1, quits);
+        Assert.Equal(serverSaved, f.Saver.ServerSavedUtc);
+    }
+
+    [Fact]
     public void GoingToTheBackgroundSavesTheLocalFile()
     {
         using SaveFixture f = Loaded();

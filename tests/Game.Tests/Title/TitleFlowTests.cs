@@ -143,6 +143,119 @@ public sealed class TitleFlowTests : IDisposable
         Assert.True(_test.RunUntil(() => Open(UINickNameChange.Instance!.GameObject)));
     }
 
+    /// <summary>A local save newer than the server row, written as a file of this or an earlier version is.</summary>
+    private void WriteLocalSave(string userDataJson) => LocalStorage.Store.Write(
+        LocalStorage.saveFileName,
+        "playerData",
+        $"{{\"SavedUtcTime\":\"2025-03-01T09:00:00Z\",\"UserData\":{userDataJson},\"InventoryMeta\":{{\"InventoryItems\":[]}}}}",
+        Services.SavePasswordProvider.GetPassword(_test.DataPath, Services.DeploymentSettings.Current));
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ABestScoreTheLeaderboardNeverConfirmedIsSentAfterTheNextSignIn(bool unsent, bool stillUnreachable)
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime.AddDays(-1), new UserData { BestScore = 5 });
+        string inDate = _test.Ask(static (c, a) => c.GetMyData("userdata_table", a)).FlattenRows()![0]!["inDate"]!.GetValue<string>();
+        Services.BackendReturnObject ranked = _test.Ask((c, a) => c.UpdateMyDataAndRefreshLeaderboard(Services.Backend.BackendDefaults.LeaderboardUuid, "userdata_table", inDate, new Services.BackendParam().Add("bestScore", 5), a));
+        Assert.True(ranked.IsSuccess, ranked.ToString());
+        // The last launch reached 30 and quit while the leaderboard was out of reach (its file predates the mark when not unsent).
+        WriteLocalSave(unsent ? "{\"BestScore\":30,\"Coin\":4,\"BestScoreUnsent\":true}" : "{\"SaveDataVersion\":0,\"BestScore\":30,\"EquipDecoId\":0,\"EquipDecoIdRandom\":false,\"Coin\":4,\"Gem\":0}");
+        if (stillUnreachable)
+        {
+            _test.Backend.Fail(BackendOperation.UpdateLeaderboard, 503, "service unreachable");
+        }
+        Launch();
+
+        Assert.True(_test.RunUntil(() => TapOpen));
+        Assert.Equal((30, 4), (UserDataHandler.Instance!.BestScore, UserDataHandler.Instance!.Coin));
+        bool sent = unsent && !stillUnreachable;
+        Assert.Equal(sent ? 30 : 5, _test.ServerBestScore());
+        // The fetch went out after the send, so the title's leaderboard already ranks it.
+        LeaderboardData mine = Assert.Single(BackendService.Leaderboard!.DataHandler!.LeaderboardDatas!);
+        Assert.Equal(sent ? 30 : 5, mine.Score);
+        Assert.Equal(unsent && !sent, UserDataHandler.Instance!.BestScoreUnsent);
+    }
+
+    // The token sign-in's failures: one the service never answered is the network message, whose button
+    // tries again; a refusal (or a device without a token) is the sign-in choice, as for a signed-out player.
+    [Theory]
+    [InlineData(408, "request timed out", true)]
+    [InlineData(503, "service unreachable", true)]
+    [InlineData(502, "malformed answer", true)]
+    [InlineData(401, "bad refreshToken", false)]
+    [InlineData(500, "service error", false)]
+    public void AReturningPlayerWhoCannotReachTheServiceIsToldSoAndTriesAgain(int status, string message, bool unreachable)
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime, new UserData { Coin = 12 });
+        _test.Backend.Fail(BackendOperation.TokenSignIn, status, message);
+        Launch();
+
+        Assert.True(_test.RunUntil(() => MessageOpen || Open(UILoginSelect.Instance!.GameObject)));
+        Assert.Equal(unreachable, MessageOpen);
+        Assert.Equal(!unreachable, Open(UILoginSelect.Instance!.GameObject));
+        if (!unreachable)
+        {
+            return;
+        }
+        Assert.Equal(BackendResults.NETWORK_MESSAGE, MessageText);
+        // Still out of reach: the same message again, and the sign-in choice never shows.
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+
+        _test.Backend.Faults.Clear();
+        UIMessage.Instance!.OnClickYes();
+
+        Assert.True(_test.RunUntil(() => TapOpen));
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+        Assert.Equal(12, UserDataHandler.Instance!.Coin);
+    }
+
+    [Fact]
+    public void AServiceThatNeverAnswersTheTokenSignInEndsInTheNetworkMessage()
+    {
+        _test.MakeReturning(TestBackend.Start.UtcDateTime);
+        _test.Backend.Faults.NoAnswer(BackendOperation.TokenSignIn);
+        Launch();
+        Assert.True(_test.RunUntil(() => _test.Backend.Faults.Held == 1));
+
+        _test.Clock.Advance(_test.Backend.Client.Timeout);
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(BackendResults.NETWORK_MESSAGE, MessageText);
+        Assert.False(Open(UILoginSelect.Instance!.GameObject));
+    }
+
+    [Theory]
+    [InlineData(BackendOperation.GuestSignIn, 503, "service unreachable", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.GuestSignIn, 408, "request timed out", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.GuestSignIn, 401, "bad customId", "Fail")]
+    [InlineData(BackendOperation.FederatedSignIn, 503, "service unreachable", BackendResults.NETWORK_MESSAGE)]
+    [InlineData(BackendOperation.FederatedSignIn, 401, "bad federation token", "Fail")]
+    public void ASignInOnTheChoiceThatCannotReachTheServiceSaysSoAndTheChoiceStaysOpen(BackendOperation operation, int status, string message, string shown)
+    {
+        _test.Backend.Fail(operation, status, message);
+        Launch();
+        Assert.True(_test.RunUntil(() => Open(UILoginSelect.Instance!.GameObject)));
+
+        if (operation == BackendOperation.GuestSignIn)
+        {
+            UILoginSelect.Instance!.OnClickGuest();
+        }
+        else
+        {
+            UILoginSelect.Instance!.OnClickGoogle();
+        }
+
+        Assert.True(_test.RunUntil(() => MessageOpen));
+        Assert.Equal(shown, MessageText);
+        UIMessage.Instance!.OnClickYes();
+        Assert.True(Open(UILoginSelect.Instance!.GameObject));
+        Assert.False(World.QuitRequested);
+    }
+
     [Fact]
     public void AFailedGuestSignInShowsFailAndAFederatedSignInThenSucceeds()
     {

@@ -18,6 +18,16 @@ internal static class BackendResults
         return wrapped;
     }
 
+    /// <summary>The game's text for a service it could not reach; the player can try again after it.</summary>
+    public const string NETWORK_MESSAGE = "네트워크 연결상태를 확인해주세요.";
+
+    /// <summary>
+    /// The request failed because the service could not be reached or did not answer in time (a time-out,
+    /// no server, a gateway or a service that could not serve it), not because the service refused it.
+    /// </summary>
+    public static bool IsUnreachable(Result_BackendReturnObject? bro) =>
+        bro is not null && bro.IsFailure && bro.StatusCode is "408" or "502" or "503" or "504";
+
     /// <summary>The answer's status equals <paramref name="status"/> and its message contains <paramref name="text"/> (ordinal).</summary>
     public static bool Is(Result_BackendReturnObject? bro, string status, string text) =>
         bro is not null && string.Equals(bro.StatusCode, status, StringComparison.Ordinal) && (bro.Message ?? "").Contains(text, StringComparison.Ordinal);

@@ -22,5 +22,8 @@ public sealed class Result_BE_AuthorizeFederation : Result
 
     public bool IsBenUser => BackendResults.Is(result_Bro, "403", "Forbidden blocked user");
 
-    public bool IsFederationNotSetUp => BackendResults.Is(result_Bro, "403", "sign-in is not set up on this server");
+    public bool IsFederationNotSetUp => BackendResults.Is(result_Bro, "403", BackendMessages.FederationNotSetUp);
+
+    /// <summary>Not reached or timed out, as opposed to refused (<see cref="BackendResults.IsUnreachable"/>).</summary>
+    public bool IsUnreachable => BackendResults.IsUnreachable(result_Bro);
 }

@@ -82,6 +82,22 @@ public sealed class UserDataHandler : SingletonAwake<UserDataHandler>
 
     public int EquipDecoId => UserData.EquipDecoId;
 
+    /// <summary>The best score still waits for the leaderboard's confirmation; kept in the save, raises no event.</summary>
+    public bool BestScoreUnsent
+    {
+        get => UserData.BestScoreUnsent;
+        set => UserData.BestScoreUnsent = value;
+    }
+
+    /// <summary>The leaderboard confirmed <paramref name="sentScore"/>: the best score is sent unless a higher one was raised meanwhile.</summary>
+    public void ConfirmBestScoreSent(int sentScore)
+    {
+        if (sentScore >= BestScore)
+        {
+            BestScoreUnsent = false;
+        }
+    }
+
     public static UserData Default() => new();
 
     /// <summary>Always raises the event, also when the id is already equipped.</summary>

@@ -25,7 +25,6 @@ public sealed class GameManager : Behaviour
 
     private FSM? _fsm;
     private bool _isAddWhaleEvent;
-    private bool _isBestScoreUnsent;
 
     public static GameManager? Instance { get; private set; }
 
@@ -488,8 +487,9 @@ public sealed class GameManager : Behaviour
 
     /// <summary>
     /// A new best score is kept and sent to the leaderboard, and the result waits for the answer (the
-    /// back end's time-out answers a lost one). A send that failed is sent again at the next result, so
-    /// the leaderboard does not keep an old score until the player beats the new one.
+    /// back end's time-out answers a lost one). Until the service confirms it, the best score is marked
+    /// unsent in the player's record, which the result's save keeps: it is sent again at the next result
+    /// and at the next launch, so the leaderboard does not keep an old score after an outage.
     /// </summary>
     private IEnumerator _UpdatePlayerBestScore()
     {
@@ -501,28 +501,31 @@ public sealed class GameManager : Behaviour
             if (isNewBest)
             {
                 data.BestScore = session.SessionHandler.Score;
+                data.BestScoreUnsent = true;
             }
-            if (isNewBest || _isBestScoreUnsent)
+            if (data.BestScoreUnsent)
             {
-                yield return _SendBestScore(data.BestScore);
+                yield return _SendBestScore(data, data.BestScore);
             }
         }
         yield return null;
     }
 
-    private IEnumerator _SendBestScore(int bestScore)
+    private static IEnumerator _SendBestScore(UserDataHandler data, int bestScore)
     {
         BackendService_Leaderboard? leaderboard = BackendService.Leaderboard;
         if (!IsAlive(leaderboard))
         {
-            _isBestScoreUnsent = true;
             yield break;
         }
         bool isAnswered = false;
         leaderboard.UpdateBestscore(bestScore, result =>
         {
             isAnswered = true;
-            _isBestScoreUnsent = result.IsFailure;
+            if (result.IsSuccess && IsAlive(data))
+            {
+                data.ConfirmBestScoreSent(bestScore);
+            }
         });
         while (!isAnswered)
         {
@@ -540,8 +543,9 @@ public sealed class GameManager : Behaviour
     }
 
     /// <summary>
-    /// The forced save before quitting; the application quits once it has completed. Input stays
-    /// blocked from the answer on, so nothing starts a run while the server answers.
+    /// The forced save before quitting; the application quits once it has completed, or once the saver
+    /// gave up waiting for the server (3 s). Input stays blocked from the answer on, so nothing starts a
+    /// run while the server answers.
     /// </summary>
     private void SaveForQuit()
     {

@@ -41,6 +41,12 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
             {
                 SaveDataLoad();
             }
+            else if (result.IsUnreachable && IsAlive(UIMessage.Instance))
+            {
+                // The kept token may be good: a player who could not reach the service is not signed out.
+                // Any answer to the network message tries the sign-in again.
+                UIMessage.Instance.Show(BackendResults.NETWORK_MESSAGE, UIMessage.ButtonType.Yes, _ => LoginWithBackendToken());
+            }
             else
             {
                 ShowLoginSelect();
@@ -117,8 +123,31 @@ public sealed class TitleManager : SingletonAwake<TitleManager>
             Initialize_TimeManager();
             return;
         }
+        _SendUnsentBestScore(leaderboard);
         // The outcome is not looked at: a player without a rank yet gets a failed fetch.
         leaderboard.Fetcher.Fetch(_ => Initialize_TimeManager());
+    }
+
+    /// <summary>
+    /// A best score the leaderboard never confirmed (the service was out of reach at a result, then the game
+    /// quit) is sent again once the player is signed in and the save is loaded. Requests go out in call
+    /// order, so the fetch that follows already ranks it; the title does not wait for its answer.
+    /// </summary>
+    private static void _SendUnsentBestScore(BackendService_Leaderboard leaderboard)
+    {
+        UserDataHandler? data = SaveDataManager.UserDataHandler;
+        if (!IsAlive(data) || !data.BestScoreUnsent)
+        {
+            return;
+        }
+        int bestScore = data.BestScore;
+        leaderboard.UpdateBestscore(bestScore, result =>
+        {
+            if (result.IsSuccess && IsAlive(data))
+            {
+                data.ConfirmBestScoreSent(bestScore);
+            }
+        });
     }
 
     private void Initialize_TimeManager()

@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Quorl;
 
@@ -11,6 +12,11 @@ namespace Game;
 public sealed class SaveDataSaver : Behaviour
 {
     public const double SERVER_SAVE_INTERVAL_MINUTES = 10.0;
+
+    /// <summary>How long the quit waits for the server's answer to its forced save, in real seconds.</summary>
+    public const float QUIT_SERVER_WAIT_SECONDS = 3f;
+
+    private static readonly WaitForSecondsRealtime s_waitQuitServer = new(QUIT_SERVER_WAIT_SECONDS);
 
     private const string SaverTag = "[SaveDataSaver] ";
 
@@ -54,14 +60,39 @@ public sealed class SaveDataSaver : Behaviour
         onComplete?.Invoke();
     }
 
-    /// <summary>A forced save that sets the lock before calling back; at once when saving is not possible.</summary>
+    /// <summary>
+    /// A forced save that sets the lock before calling back: when the server has answered, at once when
+    /// saving is not possible, and at the latest <see cref="QUIT_SERVER_WAIT_SECONDS"/> of real time after
+    /// the call. The local file is written at the call; a hung server must not keep the player in a frozen
+    /// menu for the back end's whole time-out, and a late answer changes nothing.
+    /// </summary>
     public void SaveForQuit(Action? onComplete)
     {
-        Save(true, () =>
+        bool isDone = false;
+        Routine? timeOut = null;
+        void Complete()
         {
+            if (isDone)
+            {
+                return;
+            }
+            isDone = true;
+            StopRoutine(timeOut);
             IsSaveLock = true;
             onComplete?.Invoke();
-        });
+        }
+        Save(true, Complete);
+        if (!isDone)
+        {
+            timeOut = StartRoutine(_QuitTimeOut(Complete));
+        }
+    }
+
+    private static IEnumerator _QuitTimeOut(Action complete)
+    {
+        yield return s_waitQuitServer;
+        Debug.LogWarning(SaverTag + "the server did not answer the quit save within " + QUIT_SERVER_WAIT_SECONDS + " s; quitting without its answer.");
+        complete();
     }
 
     /// <summary>Inserts the first server row from the live records. Tests neither the lock nor the load flag.</summary>

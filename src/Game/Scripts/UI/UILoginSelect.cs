@@ -5,7 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The sign-in choice, shown when the stored token was refused: guest, or a Google account followed by
-/// the federated sign-in. A failure is shown in the message box and the screen stays open for another try.
+/// the federated sign-in. A failure is shown in the message box and the screen stays open for another try;
+/// a service that could not be reached is named as such, not as "Fail".
 /// </summary>
 public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
 {
@@ -41,7 +42,7 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)
             {
-                _ShowFailure(result.Message);
+                _ShowFailure(result.IsUnreachable ? BackendResults.NETWORK_MESSAGE : result.Message);
                 return;
             }
             onSuccess?.Invoke();
@@ -83,7 +84,7 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
             UISuperblindHandler.Hide(GameObject);
             if (result.IsFailure)
             {
-                _ShowFailure(result.Message);
+                _ShowFailure(result.IsUnreachable ? BackendResults.NETWORK_MESSAGE : result.Message);
                 return;
             }
             onSuccess?.Invoke();
