@@ -122,7 +122,9 @@ public sealed class TitleFlowTests : IDisposable
         _test.Backend.Client.DeleteGuestInfo();
         _test.Ask(static (c, a) => c.GuestLogin(a));
         File.Delete(Path.Combine(_test.DataPath, "playerData.es3"));
-        _test.Backend.Fail(BackendOperation.TokenSignIn, 503, "service unavailable");
+        // The stored token and the kept guest identity are both refused, so the device forgets the guest.
+        _test.Backend.Fail(BackendOperation.TokenSignIn, 401, "bad refreshToken");
+        _test.Backend.Fail(BackendOperation.GuestSignIn, 401, "bad customId");
         NewPlayerToNicknameAfterFault();
 
         Nickname("고래");
@@ -190,6 +192,11 @@ public sealed class TitleFlowTests : IDisposable
     {
         _test.MakeReturning(TestBackend.Start.UtcDateTime, new UserData { Coin = 12 });
         _test.Backend.Fail(BackendOperation.TokenSignIn, status, message);
+        if (status == 401)
+        {
+            // A refused guest token falls back on the kept guest identity: refuse that too.
+            _test.Backend.Fail(BackendOperation.GuestSignIn, 401, "bad customId");
+        }
         Launch();
 
         Assert.True(_test.RunUntil(() => MessageOpen || Open(UILoginSelect.Instance!.GameObject)));
