@@ -37,6 +37,20 @@ internal static class ServerBench
         }
     }
 
+    /// <summary>One request, answered 408 when the server takes longer than 5 s, as the game's client would.</summary>
+    private static async Task<BackendAnswer> SendWithin5s(HttpBackendTransport transport, BackendRequest request)
+    {
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        try
+        {
+            return await transport.SendAsync(request, timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            return new BackendAnswer(408, BackendMessages.TimedOut);
+        }
+    }
+
     private static async Task LoadRun(int players, Uri address)
     {
         using var transport = new HttpBackendTransport(address);
@@ -177,18 +191,7 @@ internal static class ServerBench
         var firstSuccessAfter = new long[Players];
         using var stop = new CancellationTokenSource();
 
-        async Task<BackendAnswer> Send(BackendRequest request)
-        {
-            using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-            try
-            {
-                return await transport.SendAsync(request, timeout.Token);
-            }
-            catch (OperationCanceledException)
-            {
-                return new BackendAnswer(408, BackendMessages.TimedOut);
-            }
-        }
+        Task<BackendAnswer> Send(BackendRequest request) => SendWithin5s(transport, request);
 
         async Task Player(int i)
         {
@@ -274,18 +277,7 @@ internal static class ServerBench
             var slowestFailure = TimeSpan.Zero;
             using var stop = new CancellationTokenSource();
 
-            async Task<BackendAnswer> Send(BackendRequest request)
-            {
-                using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(5));
-                try
-                {
-                    return await transport.SendAsync(request, timeout.Token);
-                }
-                catch (OperationCanceledException)
-                {
-                    return new BackendAnswer(408, BackendMessages.TimedOut);
-                }
-            }
+            Task<BackendAnswer> Send(BackendRequest request) => SendWithin5s(transport, request);
 
             async Task Player(int i)
             {

@@ -25,7 +25,7 @@ public static class NicknameRule
     public static string? Normalize(string? nickname)
     {
         string? trimmed = nickname?.Trim();
-        if (string.IsNullOrEmpty(trimmed) || !IsWellFormed(trimmed))
+        if (string.IsNullOrEmpty(trimmed) || !WellFormedText.IsWellFormed(trimmed))
         {
             return null;
         }
@@ -65,22 +65,6 @@ public static class NicknameRule
                 or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.SpaceSeparator);
         }
         return visible ? name : null;
-    }
-
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(text[i]))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     // Fillers draw nothing yet count as letters: U+115F, U+1160 (Jamo), U+3164 (compatibility), U+FFA0 (half-width).

@@ -50,27 +50,11 @@ public static class UserDataTable
 
         static bool WellFormed(JsonNode? node) => node switch
         {
-            JsonObject o => o.All(static p => IsWellFormed(p.Key) && WellFormed(p.Value)),
+            JsonObject o => o.All(static p => WellFormedText.IsWellFormed(p.Key) && WellFormed(p.Value)),
             JsonArray a => a.All(WellFormed),
-            JsonValue v when v.GetValueKind() == JsonValueKind.String => IsWellFormed(v.GetValue<string>()),
+            JsonValue v when v.GetValueKind() == JsonValueKind.String => WellFormedText.IsWellFormed(v.GetValue<string>()),
             _ => true,
         };
-    }
-
-    private static bool IsWellFormed(string text)
-    {
-        for (int i = 0; i < text.Length; i++)
-        {
-            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
-            {
-                i++;
-            }
-            else if (char.IsSurrogate(text[i]))
-            {
-                return false;
-            }
-        }
-        return true;
     }
 
     private static UserRowValues? Values(JsonObject columns)
