@@ -51,6 +51,14 @@ internal static class ServerBench
         }
     }
 
+    /// <summary>A new guest whose row starts its count at 0; answers its access token.</summary>
+    private static async Task<string> NewCountingPlayer(HttpBackendTransport transport)
+    {
+        string token = (await SendWithin5s(transport, new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true))).Session!.AccessToken;
+        await SendWithin5s(transport, new BackendRequest.InsertRow(token, UserDataTable.Name, "{\"userData\":{\"Seq\":0}}"));
+        return token;
+    }
+
     private static async Task LoadRun(int players, Uri address)
     {
         using var transport = new HttpBackendTransport(address);
@@ -195,8 +203,7 @@ internal static class ServerBench
 
         async Task Player(int i)
         {
-            tokens[i] = (await Send(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true))).Session!.AccessToken;
-            await Send(new BackendRequest.InsertRow(tokens[i], UserDataTable.Name, "{\"userData\":{\"Seq\":0}}"));
+            tokens[i] = await NewCountingPlayer(transport);
             for (long seq = 1; !stop.IsCancellationRequested; seq++)
             {
                 attempted[i] = seq;
@@ -281,8 +288,7 @@ internal static class ServerBench
 
             async Task Player(int i)
             {
-                tokens[i] = (await Send(new BackendRequest.GuestSignIn(BackendSecrets.NewToken(), IsNew: true))).Session!.AccessToken;
-                await Send(new BackendRequest.InsertRow(tokens[i], UserDataTable.Name, "{\"userData\":{\"Seq\":0}}"));
+                tokens[i] = await NewCountingPlayer(transport);
                 for (long seq = 1; !stop.IsCancellationRequested; seq++)
                 {
                     attempted[i] = seq;
