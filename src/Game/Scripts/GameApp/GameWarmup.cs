@@ -1,5 +1,6 @@
 using System.Reflection;
 using Engine;
+using Quorl;
 
 namespace Game;
 
@@ -14,6 +15,10 @@ public static class GameWarmup
 {
     private static readonly object s_gate = new();
     private static Task<int>? s_started;
+    private static Task? s_json;
+
+    // One record of the deco catalogue, every field set as the file sets them.
+    private const string CatalogueSample = """[{"name":"x","sprite":"x","cost_coin":1,"cost_gem":1,"id":1,"infoType":"Deco","SpriteName":"x","Id":1,"InfoType":1}]""";
 
     /// <summary>The assemblies in the order a new player meets their code: the game and its framework, the engine, physics, the services.</summary>
     internal static IReadOnlyList<Assembly> Assemblies =>
@@ -41,15 +46,31 @@ public static class GameWarmup
     {
         lock (s_gate)
         {
-            return s_started ??= CodeWarmup.Start(Assemblies, static () =>
+            StartJson();
+            return s_started ??= CodeWarmup.Start(Assemblies, WarmRotations);
+        }
+    }
+
+    /// <summary>
+    /// Only the JSON set-up, on a pool thread: the save records and the deco catalogue. The title starts
+    /// it as soon as it shows a screen that waits for the player (the sign-in choice), so that a new
+    /// player's first save row and the game scene's catalogue do not set up the serialiser on their
+    /// frames; <see cref="Start"/> starts it too. A later call returns the same task.
+    /// </summary>
+    public static Task StartJson()
+    {
+        lock (s_gate)
+        {
+            return s_json ??= Task.Run(static () =>
             {
                 WarmSaveJson();
-                WarmRotations();
+                JsonLoader.Parse<List<InfoDeco?>>(CatalogueSample);
             });
         }
     }
 
-    // The serialiser builds its description of each record type on first use; the cache is shared by all threads.
+    // The serialiser builds its description of each root type on first use; the cache is shared by all
+    // threads. A new player's first row carries the user data and the inventory on their own.
     private static void WarmSaveJson()
     {
         var bundle = new SaveDataBundle
@@ -60,6 +81,8 @@ public static class GameWarmup
         };
         bundle.InventoryMeta.InventoryItems.Add(new InventoryData(1));
         SaveDataJson.Deserialize<SaveDataBundle>(SaveDataJson.Serialize(bundle));
+        SaveDataJson.Deserialize<UserData>(SaveDataJson.Serialize(bundle.UserData));
+        SaveDataJson.Deserialize<InventoryMeta>(SaveDataJson.Serialize(bundle.InventoryMeta));
     }
 
     // The runtime's sine and cosine behind a rotation compile one method per range of the angle, at its
