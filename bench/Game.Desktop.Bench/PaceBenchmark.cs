@@ -270,7 +270,7 @@ internal static class PaceBenchmark
             }
             for (int i = 0; i < texts.Length; i++)
             {
-                if (string.Equals(item.Text, texts[i], StringComparison.Ordinal))
+                if (item.TextSpan.SequenceEqual(texts[i]))
                 {
                     shown |= 1 << i;
                 }
