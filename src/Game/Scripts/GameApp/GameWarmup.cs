@@ -1,6 +1,11 @@
 using System.Reflection;
 using Engine;
 using Quorl;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+using BodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
+using PhysicsBody = nkast.Aether.Physics2D.Dynamics.Body;
+using PolygonShape = nkast.Aether.Physics2D.Collision.Shapes.PolygonShape;
+using Vertices = nkast.Aether.Physics2D.Common.Vertices;
 
 namespace Game;
 
@@ -47,7 +52,11 @@ public static class GameWarmup
         lock (s_gate)
         {
             StartJson();
-            return s_started ??= CodeWarmup.Start(Assemblies, WarmRotations);
+            return s_started ??= CodeWarmup.Start(Assemblies, static () =>
+            {
+                WarmRotations();
+                WarmGenerics();
+            });
         }
     }
 
@@ -83,6 +92,30 @@ public static class GameWarmup
         SaveDataJson.Deserialize<SaveDataBundle>(SaveDataJson.Serialize(bundle));
         SaveDataJson.Deserialize<UserData>(SaveDataJson.Serialize(bundle.UserData));
         SaveDataJson.Deserialize<InventoryMeta>(SaveDataJson.Serialize(bundle.InventoryMeta));
+    }
+
+    // Code over value types is compiled per type at its first use, which the assemblies' warm-up leaves
+    // out: the physics world's broad phase and polygons, met when the game scene is built on the tap.
+    private static void WarmGenerics()
+    {
+        var physics = new nkast.Aether.Physics2D.Dynamics.World(AVector2.Zero);
+        for (int i = 0; i < 2; i++)
+        {
+            PhysicsBody body = physics.CreateBody(new AVector2(i * 0.1f, 0f), 0f, i == 0 ? BodyType.Static : BodyType.Dynamic);
+            var corners = new Vertices(4)
+            {
+                new(-0.5f, -0.5f),
+                new(0.5f, -0.5f),
+                new(0.5f, 0.5f),
+                new(-0.5f, 0.5f),
+            };
+            body.CreateFixture(new PolygonShape(corners, 1f));
+        }
+        physics.Step(0.02f);
+        physics.Step(0.02f);
+        _ = new Dictionary<string, float> { ["a"] = 1f };
+        _ = new Dictionary<string, float>(4, StringComparer.Ordinal) { ["a"] = 1f };
+        new Stack<int>(4).Clear();
     }
 
     // The runtime's sine and cosine behind a rotation compile one method per range of the angle, at its
