@@ -153,11 +153,13 @@ internal static class PaceBenchmark
         bool timeline = Environment.GetEnvironmentVariable("PACE_TIMELINE") == "1";
         int shown = 0;
         int shownBefore = -1;
+        double cpuAtDraw = 0;
         var items = new List<UiDrawItem>();
         var host = new DesktopHost(world, options, GameName)
         {
             UiDrawOverride = () =>
             {
+                cpuAtDraw = ThreadClock.Milliseconds();
                 UiSystem.Of(world).CollectDrawItems(items);
                 shown = TextsShown(items, texts);
                 return items;
@@ -205,7 +207,7 @@ internal static class PaceBenchmark
                 list.Cpu.Add(cpu);
                 if (wall > SlowFrameMs || cpu > SlowFrameMs / 4)
                 {
-                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms, {glyphs - glyphsBefore} glyphs rasterised, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
+                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms ({cpuAtDraw - cpuBefore:F1} before the drawing), {glyphs - glyphsBefore} glyphs rasterised, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
                 }
             }
             // A new player has no coins: the bench gives 300 on the main menu, so the shop's purchase goes through.
