@@ -24,7 +24,7 @@ internal static class PlayBench
         }
         game.Frames(2);
 
-        long allBytes = 0, quietBytes = 0, pickupBytes = 0;
+        long allBytes = 0, quietBytes = 0, pickupBytes = 0, firstPickupBytes = -1;
         int frames = 0, quietFrames = 0, pickupFrames = 0, copies = 0;
         int children = game.Pillars.ChildCount;
         var watch = new Stopwatch();
@@ -52,7 +52,12 @@ internal static class PlayBench
             {
                 quietFrames++;
                 quietBytes += bytes;
-                if (game.Score != scoreBefore)
+                // The first pickup of a fresh process meets first uses (the pickup's effects, a few lists growing).
+                if (game.Score != scoreBefore && firstPickupBytes < 0)
+                {
+                    firstPickupBytes = bytes;
+                }
+                else if (game.Score != scoreBefore)
                 {
                     pickupFrames++;
                     pickupBytes += bytes;
@@ -65,7 +70,8 @@ internal static class PlayBench
         Console.WriteLine($"  time per frame:                    {watch.Elapsed.TotalNanoseconds / Math.Max(1, frames),10:0} ns");
         Console.WriteLine($"  bytes per frame (all frames):      {allBytes / (double)Math.Max(1, frames),10:0.0}");
         Console.WriteLine($"  bytes per frame (no new pillar):   {quietBytes / (double)Math.Max(1, quietFrames),10:0.0} (bar: 0)");
-        Console.WriteLine($"  of these, with a pickup ({pickupFrames,3}):   {pickupBytes / (double)Math.Max(1, pickupFrames),10:0.0} (bar: 0)");
+        Console.WriteLine($"  of these, the first pickup's:      {Math.Max(0, firstPickupBytes),10}");
+        Console.WriteLine($"  of these, later pickups' ({pickupFrames,3}):   {pickupBytes / (double)Math.Max(1, pickupFrames),10:0.0} (bar: 0)");
         Console.WriteLine($"  bytes per frame with a new pillar: {(allBytes - quietBytes) / (double)Math.Max(1, copies),10:0}");
         Console.WriteLine($"  layout passes per frame:           {(ui.LayoutPassCount - passes) / (double)Math.Max(1, frames),10:0.00}");
         Console.WriteLine($"  errors logged:                     {game.Errors,10}{(dead ? "; the whale died" : "")}");
