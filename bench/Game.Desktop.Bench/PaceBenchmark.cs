@@ -16,9 +16,10 @@ namespace Game.Desktop.Bench;
 /// to the main menu), and at the end the quit question. Every frame's wall time (from one drawn frame to
 /// the next) and the main thread's CPU time in it go to the step of the tour it belongs to (from that
 /// step's input to the next one's); each step prints the median, the 99th percentile and the worst
-/// frame, and every frame over 20 ms (or over 5 ms of CPU) is listed with the glyphs rasterised, the
-/// collections and the methods the main thread compiled in it. A step whose screen never showed (its
-/// text missing from the drawn UI) is named at the end, so a tour that went astray is seen.
+/// frame, and every frame over 20 ms (or over 5 ms of CPU) is listed with its CPU before the drawing,
+/// the glyphs rasterised, the textures loaded, the collections and the methods the main thread compiled
+/// in it. A step whose screen never showed (its text missing from the drawn UI) is named at the end, so
+/// a tour that went astray is seen.
 /// </summary>
 internal static class PaceBenchmark
 {
@@ -173,6 +174,7 @@ internal static class PaceBenchmark
         var clock = new Stopwatch();
         double cpuBefore = 0;
         long glyphsBefore = 0;
+        int texturesBefore = 0;
         double rasteriseMs = 0;
         int gcBefore = 0;
         long jitBefore = 0;
@@ -181,6 +183,7 @@ internal static class PaceBenchmark
             double wall = clock.Elapsed.TotalMilliseconds;
             double cpu = ThreadClock.Milliseconds() - cpuBefore;
             long glyphs = Glyphs(host);
+            int textures = host.Textures?.LoadedCount ?? 0;
             int gcs = GC.CollectionCount(0);
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             while (step + 1 < tour.Count && tour[step + 1].Frame <= frame)
@@ -207,7 +210,7 @@ internal static class PaceBenchmark
                 list.Cpu.Add(cpu);
                 if (wall > SlowFrameMs || cpu > SlowFrameMs / 4)
                 {
-                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms ({cpuAtDraw - cpuBefore:F1} before the drawing), {glyphs - glyphsBefore} glyphs rasterised, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
+                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms ({cpuAtDraw - cpuBefore:F1} before the drawing), {glyphs - glyphsBefore} glyphs rasterised, {textures - texturesBefore} textures loaded, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
                 }
             }
             // A new player has no coins: the bench gives 300 on the main menu, so the shop's purchase goes through.
@@ -216,7 +219,7 @@ internal static class PaceBenchmark
             {
                 purse.PlusCoin(300);
             }
-            (glyphsBefore, gcBefore, jitBefore) = (glyphs, gcs, jitted);
+            (glyphsBefore, gcBefore, jitBefore, texturesBefore) = (glyphs, gcs, jitted, textures);
             rasteriseMs = (host.Font as TrueTypeFace)?.Atlas?.RasteriseMilliseconds ?? rasteriseMs;
             cpuBefore = ThreadClock.Milliseconds();
             clock.Restart();
