@@ -91,6 +91,8 @@ public sealed partial class LicenseInfoTests
     // List items start their own paragraphs, their continuation lines join them.
     [InlineData("Rules:\n1. first item\n   goes on\n2. second", new[] { "Rules:", "1. first item goes on", "2. second" })]
     [InlineData("  (a) this\n  goes on\n  (b) that\n- dash\n  more\n* star", new[] { "  (a) this goes on", "  (b) that", "- dash more", "* star" })]
+    // A block indented deeper than its lead-in is a paragraph of its own; a list item's hanging indent is not.
+    [InlineData("Portions 1986:\n     Permission to copy\n     is granted.\n1. The origin\n     continues", new[] { "Portions 1986:", "     Permission to copy is granted.", "1. The origin continues" })]
     // Version numbers and dates at a line's start are not list items.
     [InlineData("Version\n2.0 (the \"License\")\n1995-2024 Someone", new[] { "Version 2.0 (the \"License\") 1995-2024 Someone" })]
     public void TheTextIsReflowedIntoParagraphs(string text, string[] paragraphs)

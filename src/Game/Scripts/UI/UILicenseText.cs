@@ -154,7 +154,8 @@ public sealed class UILicenseText : Behaviour
     /// first line's indentation kept). Blank lines stay as empty strings between paragraphs. A heading
     /// ("==== name ===="), a separator (a line of one repeated mark such as "-----"), the line a
     /// separator underlines each stand alone; a list item (a line that starts with "1.", "(a)", "a)",
-    /// "-" or "*" and a space) starts a paragraph of its own.
+    /// "-" or "*" and a space) and a block indented four or more columns deeper than the line before
+    /// it (unless that line starts a list item) start a paragraph of their own.
     /// </summary>
     internal static List<string> Reflow(string text)
     {
@@ -162,13 +163,19 @@ public sealed class UILicenseText : Behaviour
         string[] lines = text.Replace("\r\n", "\n", StringComparison.Ordinal).Split('\n');
         var current = new System.Text.StringBuilder();
         bool open = false;
+        int previousIndent = 0;
+        bool previousIsItem = false;
         for (int i = 0; i < lines.Length; i++)
         {
             string line = lines[i].TrimEnd();
             string trimmed = line.TrimStart();
             bool alone = trimmed.Length == 0 || IsHeading(trimmed) || IsSeparator(trimmed)
                 || (i + 1 < lines.Length && IsSeparator(lines[i + 1].Trim()));
-            if (open && (alone || IsListItem(trimmed)))
+            int indent = line.Length - trimmed.Length;
+            // A block indented deeper than the line before it (not a list item's hanging continuation) is a paragraph of its own.
+            bool indented = open && !previousIsItem && indent >= previousIndent + 4;
+            (previousIndent, previousIsItem) = (indent, IsListItem(trimmed));
+            if (open && (alone || indented || IsListItem(trimmed)))
             {
                 paragraphs.Add(current.ToString());
                 current.Clear();
