@@ -175,6 +175,7 @@ internal static class PaceBenchmark
         double cpuBefore = 0;
         long glyphsBefore = 0;
         int texturesBefore = 0;
+        double textureMsBefore = 0;
         double rasteriseMs = 0;
         int gcBefore = 0;
         long jitBefore = 0;
@@ -184,6 +185,7 @@ internal static class PaceBenchmark
             double cpu = ThreadClock.Milliseconds() - cpuBefore;
             long glyphs = Glyphs(host);
             int textures = host.Textures?.LoadedCount ?? 0;
+            double textureMs = host.Textures?.LoadMilliseconds ?? 0;
             int gcs = GC.CollectionCount(0);
             long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             while (step + 1 < tour.Count && tour[step + 1].Frame <= frame)
@@ -210,7 +212,7 @@ internal static class PaceBenchmark
                 list.Cpu.Add(cpu);
                 if (wall > SlowFrameMs || cpu > SlowFrameMs / 4)
                 {
-                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms ({cpuAtDraw - cpuBefore:F1} before the drawing), {glyphs - glyphsBefore} glyphs rasterised, {textures - texturesBefore} textures loaded, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
+                    slow.Add($"  frame {frame} ({name}): {wall:F1} ms, cpu {cpu:F1} ms ({cpuAtDraw - cpuBefore:F1} before the drawing), {glyphs - glyphsBefore} glyphs rasterised, {textures - texturesBefore} textures loaded in {textureMs - textureMsBefore:F1} ms, {gcs - gcBefore} collections, {jitted - jitBefore} methods compiled");
                 }
             }
             // A new player has no coins: the bench gives 300 on the main menu, so the shop's purchase goes through.
@@ -219,7 +221,7 @@ internal static class PaceBenchmark
             {
                 purse.PlusCoin(300);
             }
-            (glyphsBefore, gcBefore, jitBefore, texturesBefore) = (glyphs, gcs, jitted, textures);
+            (glyphsBefore, gcBefore, jitBefore, texturesBefore, textureMsBefore) = (glyphs, gcs, jitted, textures, textureMs);
             rasteriseMs = (host.Font as TrueTypeFace)?.Atlas?.RasteriseMilliseconds ?? rasteriseMs;
             cpuBefore = ThreadClock.Milliseconds();
             clock.Restart();
