@@ -60,6 +60,9 @@ public sealed class DesktopHost
 
     internal IFontFace? Font { get; private set; }
 
+    /// <summary>The sprite textures of the window; none before it opens.</summary>
+    internal TextureCache? Textures { get; private set; }
+
     internal int SpritesDrawn { get; private set; }
 
     internal int UiItemsDrawn { get; private set; }
@@ -112,6 +115,7 @@ public sealed class DesktopHost
         IFontFace font = FontFaces.Open(_options.FontPath, _options.Variables.Font, _world.Log, FontSearchFolders);
         RaylibAudio audio = RaylibAudio.Start(_world.Log);
         Font = font;
+        Textures = textures;
         _world.TextMeasurer = new FontTextMeasurer(font);
         _host.Audio = audio;
         DesktopInput.InstallClipboard(_world.Input);

@@ -115,7 +115,7 @@ public sealed class GameFlowTests
     {
         var items = new List<UiDrawItem>();
         UiSystem.Of(f.World).CollectDrawItems(items);
-        return items.Any(i => i.Kind == UiDrawKind.Text && i.Text == label.Text && i.FontSize == label.FontSize && i.Color.A > 0f);
+        return items.Any(i => i.Kind == UiDrawKind.Text && i.TextSpan.SequenceEqual(label.Text) && i.FontSize == label.FontSize && i.Color.A > 0f);
     }
 
     [Fact]

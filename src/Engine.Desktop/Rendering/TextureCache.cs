@@ -13,6 +13,9 @@ internal sealed class TextureCache(LogBuffer log) : IDisposable
 
     public int LoadedCount => _loaded.Count;
 
+    /// <summary>Main-thread time spent reading and uploading textures so far.</summary>
+    public double LoadMilliseconds { get; private set; }
+
     /// <summary>The sprite's texture; none for a sprite made in code, or when its file failed.</summary>
     public SpriteTexture? Get(Sprite sprite)
     {
@@ -24,7 +27,9 @@ internal sealed class TextureCache(LogBuffer log) : IDisposable
         {
             return null;
         }
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         SpriteTexture entry = Load(sprite);
+        LoadMilliseconds += System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         HostHandles.SetTexture(sprite, entry);
         return entry;
     }

@@ -93,7 +93,8 @@ internal sealed class UiRenderer(TextureCache textures, IFontFace font)
 
     private void DrawText(in UiDrawItem item, Rectangle rect, in Viewport viewport)
     {
-        if (string.IsNullOrEmpty(item.Text) || item.FontSize <= 0)
+        ReadOnlySpan<char> text = item.TextSpan;
+        if (text.IsEmpty || item.FontSize <= 0)
         {
             return;
         }
@@ -102,7 +103,6 @@ internal sealed class UiRenderer(TextureCache textures, IFontFace font)
         {
             return;
         }
-        ReadOnlySpan<char> text = item.Text;
         font.Prepare(text, em);
         // The layout measured in design pixels; a hair of slack keeps rounding from wrapping a line that fit.
         float maxWidth = item.Size.X * viewport.UiScaleX + 0.01f * em;

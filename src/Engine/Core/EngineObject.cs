@@ -75,6 +75,20 @@ public abstract class EngineObject
         return copy;
     }
 
+    /// <summary>
+    /// Prepares, on a pool thread, what copies of <paramref name="original"/>'s hierarchy will need (the
+    /// compiled copy methods of its component types not copied before), so that the first
+    /// <c>Instantiate</c> of it does not compile them on the frame that makes it. Templates loaded from
+    /// the resources are prepared so already; this is for an object placed in a scene and copied later.
+    /// </summary>
+    public static void PrepareInstantiate(SceneObject? original)
+    {
+        if (original != null)
+        {
+            CopyPlan.PrepareInBackground(original);
+        }
+    }
+
     /// <summary>Copy of a component's whole object; returns the copy's component of the same place.</summary>
     public static T? Instantiate<T>(T? original, Transform? parent = null) where T : Component
     {

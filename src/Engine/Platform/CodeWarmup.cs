@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// Compiles the methods of whole assemblies ahead of their first call, on a background thread, so that
 /// the first collision, the first pillar or the first result does not wait for the compiler on the frame
-/// that shows it. It only compiles: no method and no static constructor runs. Left to their first call:
+/// that shows it. It only compiles, and reads what the engine looks up once per behaviour class (its
+/// execution order, which frame callbacks it has): no method and no static constructor runs. Left to their first call:
 /// methods of generic types and generic methods (their code depends on the type arguments), abstract
 /// methods, native imports and the runtime's own delegate methods.
 /// </summary>
@@ -59,6 +60,10 @@ public static class CodeWarmup
             if (type is null || type.ContainsGenericParameters)
             {
                 continue;
+            }
+            if (!type.IsAbstract && type.IsSubclassOf(typeof(Behaviour)))
+            {
+                BehaviourTypeInfo.Of(type);
             }
             foreach (MethodInfo method in type.GetMethods(Declared))
             {

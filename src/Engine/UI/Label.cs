@@ -22,6 +22,12 @@ public sealed class Label : Graphic
     [SerializeField] private TextOverflow _overflow;
     [SerializeField] private int _minFontSize;
 
+    // Set from characters (SetText of a span, SetNumber): the text is the first _charCount characters of
+    // _chars, a buffer reused for every change that fits it; -1 while the text is the string _text.
+    [SerializeField] private char[]? _chars;
+    [SerializeField] private int _charCount = -1;
+    private string? _charsText;
+
     // Set by an input field that shows its text here: one line, clipped to the rectangle, scrolled.
     private bool _editView;
     private bool _editFromLeft;
@@ -40,19 +46,73 @@ public sealed class Label : Graphic
     {
     }
 
-    /// <summary>The text; none reads as empty.</summary>
+    /// <summary>The text; none reads as empty. Reading a text set from characters makes a string of it (once per change).</summary>
     public string Text
     {
-        get => _text;
+        get => _charCount < 0 ? _text : _charsText ??= new string(_chars!, 0, _charCount);
         set
         {
             string text = value ?? string.Empty;
-            if (!string.Equals(text, _text, StringComparison.Ordinal))
+            if (_charCount >= 0 || !string.Equals(text, _text, StringComparison.Ordinal))
             {
                 _text = text;
+                _charCount = -1;
+                _charsText = null;
                 MarkUiLayoutDirty();
             }
         }
+    }
+
+    /// <summary>The text's length, without making a string of a text set from characters.</summary>
+    public int TextLength => _charCount < 0 ? _text.Length : _charCount;
+
+    /// <summary>
+    /// Shows <paramref name="text"/>, copied into the label's own buffer, which is kept and reused for
+    /// every later change that fits it: a text that changes often (a counter) makes no new string. The
+    /// host draws the characters from the buffer; <see cref="Text"/> makes a string of them only when read.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (_charCount >= 0 ? text.SequenceEqual(_chars.AsSpan(0, _charCount)) : text.SequenceEqual(_text))
+        {
+            return;
+        }
+        if (_chars is null || _chars.Length < text.Length)
+        {
+            _chars = new char[Math.Max(16, text.Length)];
+        }
+        text.CopyTo(_chars);
+        _charCount = text.Length;
+        _charsText = null;
+        MarkUiLayoutDirty();
+    }
+
+    /// <summary>
+    /// Shows a whole number formatted as <see cref="long.ToString(string, IFormatProvider)"/> would (for
+    /// example "N0" with the current culture's thousands separators; no provider means the current
+    /// culture), written into the label's own buffer (<see cref="SetText(ReadOnlySpan{char})"/>): no new
+    /// string as the number changes.
+    /// </summary>
+    public void SetNumber(long value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null) =>
+        SetNumber(default, value, default, format, provider);
+
+    /// <summary>Shows <paramref name="prefix"/>, the number formatted as in <see cref="SetNumber(long, ReadOnlySpan{char}, IFormatProvider?)"/>, then <paramref name="suffix"/>.</summary>
+    public void SetNumber(ReadOnlySpan<char> prefix, long value, ReadOnlySpan<char> suffix, ReadOnlySpan<char> format = default, IFormatProvider? provider = null)
+    {
+        const int Room = 256;
+        Span<char> scratch = stackalloc char[Room];
+        if (prefix.Length + suffix.Length < Room - 64)
+        {
+            prefix.CopyTo(scratch);
+            if (value.TryFormat(scratch[prefix.Length..], out int digits, format, provider) && prefix.Length + digits + suffix.Length <= Room)
+            {
+                suffix.CopyTo(scratch[(prefix.Length + digits)..]);
+                SetText(scratch[..(prefix.Length + digits + suffix.Length)]);
+                return;
+            }
+        }
+        // Longer than the scratch: made as a string, once.
+        SetText(string.Concat(prefix, value.ToString(format.ToString(), provider), suffix));
     }
 
     /// <summary>Font size in design pixels, at least 1.</summary>
@@ -128,7 +188,7 @@ public sealed class Label : Graphic
 
     internal override void AddDrawItems(List<UiDrawItem> items, in UiPlacement placement, float alpha, Rect? clip, int canvasOrder)
     {
-        if (_text.Length == 0)
+        if (TextLength == 0)
         {
             return;
         }
@@ -146,28 +206,33 @@ public sealed class Label : Graphic
             }
         }
         int size = ScaledFontSize(_fontSize, placement.Scale);
-        string text = _text;
         if (_overflow == TextOverflow.Ellipsis && !_editView)
         {
-            wrap = false;
-            text = FittedText(r.Width, ref size, placement.Scale);
-            if (text.Length == 0)
+            string fitted = FittedText(r.Width, ref size, placement.Scale);
+            if (fitted.Length > 0)
             {
-                return;
+                items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), FinalColor(alpha), null, fitted, size, alignment, false, clip, canvasOrder));
             }
+            return;
         }
-        items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), FinalColor(alpha), null, text, size, alignment, wrap, clip, canvasOrder));
+        bool fromChars = _charCount >= 0;
+        items.Add(new UiDrawItem(UiDrawKind.Text, new Vector2(r.X, r.Y), new Vector2(r.Width, r.Height), FinalColor(alpha), null, fromChars ? null : _text, size, alignment, wrap, clip, canvasOrder)
+        {
+            Chars = fromChars ? new ReadOnlyMemory<char>(_chars, 0, _charCount) : default,
+        });
     }
 
     /// <summary>The text as <see cref="TextOverflow.Ellipsis"/> shows it in <paramref name="width"/> canvas pixels; fitted again only when the text, the width, the size or the measurer changed.</summary>
     private string FittedText(float width, ref int size, Vector2 scale)
     {
+        // Text, not _text: a label set from a number keeps its characters in the buffer (Text caches their string).
+        string source = Text;
         ITextMeasurer measurer = WorldOrCurrent.TextMeasurer;
-        if (!ReferenceEquals(_fitSource, _text) || _fitWidth != width || _fitSize != size || !ReferenceEquals(_fitMeasurer, measurer))
+        if (!ReferenceEquals(_fitSource, source) || _fitWidth != width || _fitSize != size || !ReferenceEquals(_fitMeasurer, measurer))
         {
             int smallest = _minFontSize > 0 ? ScaledFontSize(_minFontSize, scale) : size;
-            _fitText = TextFit.Fit(_text, width, size, smallest, measurer, out _fitFontSize);
-            _fitSource = _text;
+            _fitText = TextFit.Fit(source, width, size, smallest, measurer, out _fitFontSize);
+            _fitSource = source;
             _fitWidth = width;
             _fitSize = size;
             _fitMeasurer = measurer;

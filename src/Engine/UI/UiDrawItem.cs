@@ -31,7 +31,10 @@ public enum TextAlignment
 /// One thing the host draws for the UI, in the order given (back to front). Rectangles are in canvas
 /// design pixels (270 x 480), origin bottom-left, already placed by the layout. <see cref="Color"/>
 /// carries the final alpha (canvas groups multiplied in). <see cref="Clip"/> is the clipping
-/// rectangle of an enclosing scroll view, in the same pixels, when there is one.
+/// rectangle of an enclosing scroll view, in the same pixels, when there is one. A label's text is
+/// <see cref="Text"/>, or, for a label set from characters (<see cref="Label.SetText(ReadOnlySpan{char})"/>,
+/// <see cref="Label.SetNumber(long, ReadOnlySpan{char}, IFormatProvider?)"/>), <see cref="Chars"/>;
+/// <see cref="TextSpan"/> reads either.
 /// </summary>
 public readonly record struct UiDrawItem(
     UiDrawKind Kind,
@@ -44,7 +47,14 @@ public readonly record struct UiDrawItem(
     TextAlignment Alignment,
     bool Wrap,
     Rect? Clip,
-    int CanvasOrder);
+    int CanvasOrder)
+{
+    /// <summary>The characters of a label set from characters, in the label's own buffer (valid until the label changes); <see cref="Text"/> is none then.</summary>
+    public ReadOnlyMemory<char> Chars { get; init; }
+
+    /// <summary>The text to draw, from <see cref="Text"/> or <see cref="Chars"/>.</summary>
+    public ReadOnlySpan<char> TextSpan => Text is null ? Chars.Span : Text.AsSpan();
+}
 
 /// <summary>An axis-aligned rectangle: lower-left corner and size.</summary>
 public readonly record struct Rect(float X, float Y, float Width, float Height)

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Engine;
 
 namespace Game;
@@ -43,6 +44,44 @@ internal static class Art
     public const string SoundContinue = "Sounds/continue";
 
     public static string Cloud(int i) => $"Sprites/Background/cloud_{i}";
+
+    // The sprites and sounds the game scene reads when it is built: the paths above, the menu's icons, the clouds.
+    private static readonly string[] s_gameSceneFiles =
+    [
+        .. Paths(typeof(Art)),
+        .. Paths(typeof(MainMenuBuilder)),
+        Cloud(0),
+        Cloud(1),
+        Cloud(2),
+    ];
+
+    private static IEnumerable<string> Paths(Type type) => type.GetFields(BindingFlags.Public | BindingFlags.Static)
+        .Where(static f => f.IsLiteral && f.FieldType == typeof(string))
+        .Select(static f => (string)f.GetRawConstantValue()!)
+        .Where(static p => p.StartsWith("Sprites/", StringComparison.Ordinal) || p.StartsWith("Sounds/", StringComparison.Ordinal));
+
+    /// <summary>
+    /// Reads the next of the game scene's sprites and sounds into the resource cache (a missing one is
+    /// left to the scene, which warns); false once all are read. The title calls it on the frames it
+    /// waits for the tap, so that building the game scene on the tap reads no file.
+    /// </summary>
+    public static bool PreloadNext(ref int next)
+    {
+        if (next >= s_gameSceneFiles.Length)
+        {
+            return false;
+        }
+        string path = s_gameSceneFiles[next++];
+        if (path.StartsWith("Sounds/", StringComparison.Ordinal))
+        {
+            Resources.Load<AudioClip>(path);
+        }
+        else
+        {
+            Resources.Load<Sprite>(path);
+        }
+        return true;
+    }
 
     /// <summary>The sprite under a resource path; a warning and none (nothing, or a plain rectangle, is drawn) when it is missing.</summary>
     public static Sprite? Sprite(string path)

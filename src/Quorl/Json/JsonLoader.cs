@@ -21,6 +21,9 @@ public static class JsonLoader
             Debug.LogError("JsonLoader: " + path + " not found");
             return default;
         }
-        return JsonSerializer.Deserialize<T>(text.Text, s_options);
+        return Parse<T>(text.Text);
     }
+
+    /// <summary>JSON text read into a new T, as <see cref="Load{T}"/> reads a resource; any thread.</summary>
+    public static T? Parse<T>(string json) => JsonSerializer.Deserialize<T>(json, s_options);
 }

@@ -98,6 +98,71 @@ public sealed class DrawListTests
         Assert.Equal(new Vector2(70, 20), text.Size);
     }
 
+    [Theory]
+    [InlineData("", 1234567L, "", "N0", "en-US", "1,234,567")]
+    [InlineData("", 1234567L, "", "N0", "ko-KR", "1,234,567")]
+    [InlineData("", 1234567L, "", "N0", "de-DE", "1.234.567")]
+    [InlineData("최고점수:", 1234L, "", "", "", "최고점수:1234")]
+    [InlineData("", 5L, "초 후 보상이 지급됩니다", "", "", "5초 후 보상이 지급됩니다")]
+    [InlineData("", -42L, "", "", "", "-42")]
+    public void ANumberIsDrawnFromTheLabelsOwnCharacters(string prefix, long value, string suffix, string format, string culture, string shown)
+    {
+        using var ui = new UiTestWorld();
+        Label label = UiTestWorld.Box("Number", ui.Canvas.Transform, 0, 0, 100, 20).AddComponent<Label>();
+        label.Text = "before";
+
+        label.SetNumber(prefix, value, suffix, format, System.Globalization.CultureInfo.GetCultureInfo(culture));
+
+        UiDrawItem item = Assert.Single(ui.Draw());
+        Assert.Null(item.Text);
+        Assert.Equal(shown, item.TextSpan.ToString());
+        Assert.Equal(shown, label.Text);
+        Assert.Equal(shown.Length, label.TextLength);
+        // A string set afterwards is drawn as before.
+        label.Text = "after";
+        Assert.Equal("after", Assert.Single(ui.Draw()).Text);
+    }
+
+    [Fact]
+    public void ACounterChangesWithoutANewString()
+    {
+        using var ui = new UiTestWorld();
+        Label label = UiTestWorld.Box("Counter", ui.Canvas.Transform, 0, 0, 100, 20).AddComponent<Label>();
+        var items = new List<UiDrawItem>();
+        var culture = System.Globalization.CultureInfo.GetCultureInfo("en-US");
+        for (int n = 0; n < 100; n++)
+        {
+            label.SetNumber(n * 1000, "N0", culture);
+            ui.Ui.CollectDrawItems(items);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 300; n < 2300; n++)
+        {
+            label.SetNumber(n * 1000, "N0", culture);
+            ui.Ui.CollectDrawItems(items);
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("2,299,000", items[0].TextSpan.ToString());
+    }
+
+    [Fact]
+    public void ACopyOfANumberLabelHasItsOwnCharacters()
+    {
+        using var ui = new UiTestWorld();
+        Label label = UiTestWorld.Box("Counter", ui.Canvas.Transform, 0, 0, 100, 20).AddComponent<Label>();
+        label.SetNumber(123);
+
+        Label copy = EngineObject.Instantiate(label, ui.Canvas.Transform)!;
+        copy.SetNumber(456);
+
+        Assert.Equal("123", label.Text);
+        Assert.Equal("456", copy.Text);
+        Assert.Equal(["123", "456"], ui.Draw().Select(static i => i.TextSpan.ToString()));
+    }
+
     [Fact]
     public void A_scaled_parent_shrinks_its_labels_font()
     {

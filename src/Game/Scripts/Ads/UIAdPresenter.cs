@@ -16,6 +16,10 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
     public const string CountdownFormat = "{0}초 후 보상이 지급됩니다";
     public const string RewardedText = "보상 지급 완료! 닫기를 눌러주세요";
 
+    // The countdown's words around its number, so that each second writes into the label's own buffer.
+    private static readonly string s_countdownBefore = CountdownFormat[..CountdownFormat.IndexOf("{0}", StringComparison.Ordinal)];
+    private static readonly string s_countdownAfter = CountdownFormat[(s_countdownBefore.Length + 3)..];
+
     internal Label? _countdown;
     internal SceneObject? _closeButton;
     private Action? _onRewardTime;
@@ -78,7 +82,7 @@ public sealed class UIAdPresenter : Behaviour, IAdPresenter
         if (second != _shownSecond && IsAlive(_countdown))
         {
             _shownSecond = second;
-            _countdown.Text = string.Format(CultureInfo.InvariantCulture, CountdownFormat, second);
+            _countdown.SetNumber(s_countdownBefore, second, s_countdownAfter, default, CultureInfo.InvariantCulture);
         }
         if (_remaining > 0f)
         {

@@ -24,6 +24,8 @@ public sealed class UILoginSelect : SingletonAwake<UILoginSelect>
     {
         this.onSuccess = onSuccess;
         GameObject.SetActive(true);
+        // The player's choice leads to the first save row: the serialiser is set up while they choose.
+        GameWarmup.StartJson();
     }
 
     public void Hide() => GameObject.SetActive(false);

@@ -34,9 +34,10 @@ public sealed class UIPlayerBestScore : Behaviour
 
     private void _UpdateText()
     {
-        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (IsAlive(_text) && IsAlive(data))
         {
-            _text.Text = PREFIX + UserDataHandler.Instance.BestScore.ToString(CultureInfo.InvariantCulture);
+            _text.SetNumber(PREFIX, data.BestScore, default, default, CultureInfo.InvariantCulture);
         }
     }
 }

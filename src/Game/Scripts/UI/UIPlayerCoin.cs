@@ -32,9 +32,11 @@ public sealed class UIPlayerCoin : Behaviour
 
     private void _UpdateText()
     {
-        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (IsAlive(_text) && IsAlive(data))
         {
-            _text.Text = UserDataHandler.Instance.Coin.ToString("N0", CultureInfo.CurrentCulture);
+            // Into the label's own buffer: no new string for each change.
+            _text.SetNumber(data.Coin, "N0", CultureInfo.CurrentCulture);
         }
     }
 }

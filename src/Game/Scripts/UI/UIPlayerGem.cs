@@ -32,9 +32,10 @@ public sealed class UIPlayerGem : Behaviour
 
     private void _UpdateText()
     {
-        if (IsAlive(_text) && IsAlive(UserDataHandler.Instance))
+        UserDataHandler? data = UserDataHandler.Instance;
+        if (IsAlive(_text) && IsAlive(data))
         {
-            _text.Text = UserDataHandler.Instance.Gem.ToString("N0", CultureInfo.CurrentCulture);
+            _text.SetNumber(data.Gem, "N0", CultureInfo.CurrentCulture);
         }
     }
 }

@@ -7,6 +7,7 @@ public sealed class UITapToStart : SingletonAwake<UITapToStart>
 {
     internal SAPlayer? _animBlink;
     private Action? _onTouched;
+    private int _preloaded;
 
     protected override void Awake()
     {
@@ -25,6 +26,14 @@ public sealed class UITapToStart : SingletonAwake<UITapToStart>
     }
 
     public void Hide() => GameObject.SetActive(false);
+
+    // While the player has yet to tap, the game scene's files are read, a few a frame.
+    protected override void Update()
+    {
+        for (int i = 0; i < 3 && Art.PreloadNext(ref _preloaded); i++)
+        {
+        }
+    }
 
     // The action is kept: a second tap runs it again.
     public void OnClick() => _onTouched?.Invoke();

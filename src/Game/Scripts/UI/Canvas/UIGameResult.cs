@@ -64,19 +64,21 @@ public sealed class UIGameResult : UIPanelSingletonAwake<UIGameResult>
 
     private void _UpdateUI()
     {
-        string score = (IsAlive(SessionManager.Instance) ? SessionManager.Instance.SessionHandler.Score : 0).ToString(CultureInfo.InvariantCulture);
-        string best = (IsAlive(UserDataHandler.Instance) ? UserDataHandler.Instance.BestScore : 0).ToString(CultureInfo.InvariantCulture);
-        SetText(_txtScore, score);
-        SetText(_txtScoreShadow, score);
-        SetText(_txtBestScore, best);
-        SetText(_txtBestScoreShadow, best);
+        SessionManager? session = SessionManager.Instance;
+        UserDataHandler? data = UserDataHandler.Instance;
+        int score = IsAlive(session) ? session.SessionHandler.Score : 0;
+        int best = IsAlive(data) ? data.BestScore : 0;
+        SetNumber(_txtScore, score);
+        SetNumber(_txtScoreShadow, score);
+        SetNumber(_txtBestScore, best);
+        SetNumber(_txtBestScoreShadow, best);
     }
 
-    private static void SetText(Label? label, string text)
+    private static void SetNumber(Label? label, int value)
     {
         if (IsAlive(label))
         {
-            label.Text = text;
+            label.SetNumber(value, default, CultureInfo.InvariantCulture);
         }
     }
 }

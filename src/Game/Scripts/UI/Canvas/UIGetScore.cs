@@ -41,15 +41,16 @@ public sealed class UIGetScore : SingletonAwake<UIGetScore>
 
     private void _UpdateUI()
     {
-        int score = IsAlive(SessionManager.Instance) ? SessionManager.Instance.SessionHandler.Score : 0;
-        string text = score.ToString(CultureInfo.InvariantCulture);
+        SessionManager? session = SessionManager.Instance;
+        int score = IsAlive(session) ? session.SessionHandler.Score : 0;
+        // Into the labels' own buffers: a pickup makes no new string.
         if (IsAlive(_txtCoin))
         {
-            _txtCoin.Text = text;
+            _txtCoin.SetNumber(score, default, CultureInfo.InvariantCulture);
         }
         if (IsAlive(_txtCoinShadow))
         {
-            _txtCoinShadow.Text = IsAlive(_txtCoin) ? _txtCoin.Text : text;
+            _txtCoinShadow.SetNumber(score, default, CultureInfo.InvariantCulture);
         }
     }
 

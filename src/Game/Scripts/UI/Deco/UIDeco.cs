@@ -39,6 +39,16 @@ public sealed class UIDeco : UIPanelSingletonAwake<UIDeco>
 
     internal int SelectedItemId => _selectedItemId;
 
+    protected override void Awake()
+    {
+        base.Awake();
+        // The cells are copies of the template made at the first opening: their copying is compiled ahead.
+        if (IsAlive(_itemPrefab))
+        {
+            PrepareInstantiate(_itemPrefab.GameObject);
+        }
+    }
+
     public override void Show()
     {
         base.Show();
