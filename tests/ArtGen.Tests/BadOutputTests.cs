@@ -14,7 +14,7 @@ public sealed class BadOutputTests
 
     [Theory]
     [MemberData(nameof(BadFolders))]
-    public void A_bad_content_folder_fails_with_a_message_and_writes_nothing(string kind)
+    public void ABadContentFolderFailsWithAMessageAndWritesNothing(string kind)
     {
         using var temp = new TempFolder();
         string file = Path.Combine(temp.Path, "file.txt");
@@ -38,7 +38,7 @@ public sealed class BadOutputTests
     }
 
     [Fact]
-    public void A_bad_contact_sheet_folder_fails_before_any_content_is_written()
+    public void ABadContactSheetFolderFailsBeforeAnyContentIsWritten()
     {
         using var temp = new TempFolder();
         string content = temp.Sub("content");

@@ -14,7 +14,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void A_second_run_reproduces_every_file_byte_for_byte_and_writes_nothing_else()
+    public void ASecondRunReproducesEveryFileByteForByteAndWritesNothingElse()
     {
         Assert.Equal(Generator.Ok, _content.ExitCode);
         using var temp = new TempFolder();
@@ -41,7 +41,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void Every_sprite_is_a_valid_png_of_its_listed_size_with_matching_meta()
+    public void EverySpriteIsAValidPngOfItsListedSizeWithMatchingMeta()
     {
         foreach (var sprite in _content.Sprites)
         {
@@ -64,7 +64,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void Every_pixel_is_clear_or_a_palette_colour()
+    public void EveryPixelIsClearOrAPaletteColour()
     {
         var palette = Palette.All.Select(p => (p.Colour.R, p.Colour.G, p.Colour.B)).ToHashSet();
         foreach (var sprite in _content.Sprites)
@@ -85,7 +85,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void Every_sound_is_16_bit_mono_44100_pcm_of_its_listed_length_and_never_clips()
+    public void EverySoundIs16BitMono44100PcmOfItsListedLengthAndNeverClips()
     {
         foreach (var sound in _content.Sounds)
         {
@@ -120,7 +120,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void The_manifest_lists_every_sprite_and_sound_the_game_loads()
+    public void TheManifestListsEverySpriteAndSoundTheGameLoads()
     {
         string[] sprites =
         [
@@ -152,7 +152,7 @@ public sealed class OutputTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void Pressed_buttons_keep_the_size_and_slicing_of_their_released_sprite()
+    public void PressedButtonsKeepTheSizeAndSlicingOfTheirReleasedSprite()
     {
         foreach (var name in new[] { "button", "button_small" })
         {

@@ -16,7 +16,7 @@ public sealed partial class WhaleFitTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void Frames_overlays_and_decos_share_the_body_canvas_and_pivot()
+    public void FramesOverlaysAndDecosShareTheBodyCanvasAndPivot()
     {
         var body = _content.Sprite(Body);
         var aligned = new[] { "Sprites/Whale/body_0", "Sprites/Whale/body_2", "Sprites/Whale/eye", "Sprites/Whale/eye_dead" }
@@ -29,7 +29,7 @@ public sealed partial class WhaleFitTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void The_dead_eye_hides_the_open_eye_and_leaves_the_rest_of_the_body_alone()
+    public void TheDeadEyeHidesTheOpenEyeAndLeavesTheRestOfTheBodyAlone()
     {
         var eye = _content.Png("Sprites/Whale/eye");
         var dead = _content.Png("Sprites/Whale/eye_dead");
@@ -44,7 +44,7 @@ public sealed partial class WhaleFitTests : IClassFixture<GeneratedContent>
     }
 
     [Fact]
-    public void There_are_twelve_named_and_described_decos_each_sitting_on_the_head_or_face()
+    public void ThereAreTwelveNamedAndDescribedDecosEachSittingOnTheHeadOrFace()
     {
         var decos = _content.Decos.ToList();
         Assert.Equal(12, decos.Count);

@@ -8,7 +8,7 @@ namespace DecoConverter.Tests;
 public sealed class CommittedCatalogueTests
 {
     [Fact]
-    public void The_committed_catalogue_equals_a_fresh_conversion_of_the_committed_sheet()
+    public void TheCommittedCatalogueEqualsAFreshConversionOfTheCommittedSheet()
     {
         using var temp = new TempFolder();
         Assert.Equal(Converter.Ok, Converter.Run([RepoFiles.Sheet, temp.Content], TextWriter.Null, TextWriter.Null));
@@ -19,7 +19,7 @@ public sealed class CommittedCatalogueTests
     }
 
     [Fact]
-    public void The_sheet_lists_the_twelve_drawn_decos_in_shop_order_with_ids_from_one()
+    public void TheSheetListsTheTwelveDrawnDecosInShopOrderWithIdsFromOne()
     {
         List<InfoDeco> decos = InfoParser.ReadDecos(File.ReadAllText(RepoFiles.Sheet));
 

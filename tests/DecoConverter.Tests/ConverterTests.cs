@@ -16,7 +16,7 @@ public sealed class ConverterTests
     }
 
     [Fact]
-    public void A_sheet_becomes_an_indented_array_in_sheet_order_with_the_copies_of_the_members()
+    public void ASheetBecomesAnIndentedArrayInSheetOrderWithTheCopiesOfTheMembers()
     {
         using var temp = new TempFolder();
         string sheet = temp.Sheet("// decos\n" + Header
@@ -46,7 +46,7 @@ public sealed class ConverterTests
     }
 
     [Fact]
-    public void The_parser_marks_its_sheet_complete_only_after_writing()
+    public void TheParserMarksItsSheetCompleteOnlyAfterWriting()
     {
         using var temp = new TempFolder();
         var parser = new InfoParser { csv = Header + "1\tDeco\tbow\tbow\t150\t10" };
@@ -76,7 +76,7 @@ public sealed class ConverterTests
     [InlineData("   ", 2, "1 cell(s)")]
     [InlineData("", 0, "the sheet has no deco lines")]
     [InlineData("// only comments\n", 0, "the sheet has no deco lines")]
-    public void A_bad_sheet_is_refused_with_its_line_and_reason_and_nothing_is_written(string rows, int line, string reason)
+    public void ABadSheetIsRefusedWithItsLineAndReasonAndNothingIsWritten(string rows, int line, string reason)
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.Catalogue, "[]");
@@ -94,7 +94,7 @@ public sealed class ConverterTests
     }
 
     [Fact]
-    public void A_sheet_without_a_header_line_is_refused_as_empty()
+    public void ASheetWithoutAHeaderLineIsRefusedAsEmpty()
     {
         using var temp = new TempFolder();
         (int code, _, string error) = Run(temp.Sheet("1\tDeco\tbow\tbow\t150\t10\n"), temp.Content);
@@ -108,7 +108,7 @@ public sealed class ConverterTests
     [InlineData("--help")]
     [InlineData("sheet.tsv")]
     [InlineData("a b c")]
-    public void A_wrong_command_line_prints_the_usage(string line)
+    public void AWrongCommandLinePrintsTheUsage(string line)
     {
         (int code, _, string error) = Run(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
         Assert.Equal(Converter.BadUse, code);
@@ -116,7 +116,7 @@ public sealed class ConverterTests
     }
 
     [Fact]
-    public void A_missing_sheet_or_output_folder_stops_the_run_and_writes_nothing()
+    public void AMissingSheetOrOutputFolderStopsTheRunAndWritesNothing()
     {
         using var temp = new TempFolder();
         Assert.Equal(Converter.BadUse, Run(Path.Combine(temp.Path, "none.tsv"), temp.Content).Code);

@@ -29,7 +29,7 @@ public sealed class DecoCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void The_loader_reads_the_records_by_member_name_and_parses_their_kind_before_any_other_creation_step()
+    public void TheLoaderReadsTheRecordsByMemberNameAndParsesTheirKindBeforeAnyOtherCreationStep()
     {
         using World world = WorldWithCatalogue("""
             [
@@ -65,7 +65,7 @@ public sealed class DecoCatalogueTests : IDisposable
     [InlineData("[null, {\"id\": 2, \"infoType\": \"Deco\"}, null]", 1, "has an empty entry at index 0")]
     [InlineData("[{\"id\": 1, \"infoType\": \"deco\"}, {\"id\": 2, \"infoType\": \"Deco\"}]", 2, "[InfoDecoProvier] deco 1: 'deco' is not a kind")]
     [InlineData("[]", 0, null)]
-    public void A_missing_or_broken_catalogue_loads_empty_or_filtered_with_a_log_line(string? json, int count, string? logged)
+    public void AMissingOrBrokenCatalogueLoadsEmptyOrFilteredWithALogLine(string? json, int count, string? logged)
     {
         using World world = WorldWithCatalogue(json);
         if (logged is not null)
@@ -88,7 +88,7 @@ public sealed class DecoCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_bad_kind_is_reported_and_the_later_records_are_still_parsed()
+    public void ABadKindIsReportedAndTheLaterRecordsAreStillParsed()
     {
         using World world = WorldWithCatalogue("""[{"id": 1, "infoType": "Hat"}, {"id": 2, "infoType": "Deco"}]""");
         world.ExpectError("deco 1: 'Hat' is not a kind of catalogue record");
@@ -99,7 +99,7 @@ public sealed class DecoCatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_reload_replaces_the_list_and_leaves_records_handed_out_as_they_were()
+    public void AReloadReplacesTheListAndLeavesRecordsHandedOutAsTheyWere()
     {
         InfoDeco first;
         IReadOnlyList<InfoDeco> before;
@@ -132,10 +132,10 @@ public sealed class DecoCatalogueTests : IDisposable
     [InlineData("crown.png", false)]
     [InlineData("왕관", false)]
     [InlineData("cap ", false)]
-    public void Only_plain_sprite_names_are_accepted(string? name, bool plain) => Assert.Equal(plain, InfoDeco.IsPlainSpriteName(name));
+    public void OnlyPlainSpriteNamesAreAccepted(string? name, bool plain) => Assert.Equal(plain, InfoDeco.IsPlainSpriteName(name));
 
     [Fact]
-    public void Resource_paths_that_leave_the_content_folder_load_nothing()
+    public void ResourcePathsThatLeaveTheContentFolderLoadNothing()
     {
         string content = Path.Combine(_root, "content");
         Directory.CreateDirectory(content);

@@ -39,7 +39,7 @@ public sealed class DestroyQueueTests
     [InlineData(-1f, 0.0, true)]
     [InlineData(float.PositiveInfinity, 0.0, true)]
     [InlineData(float.NaN, 0.0, true)]
-    public void A_request_is_destroyed_by_the_first_flush_at_or_after_its_time(float seconds, double flushAt, bool destroyed)
+    public void ARequestIsDestroyedByTheFirstFlushAtOrAfterItsTime(float seconds, double flushAt, bool destroyed)
     {
         using World world = NewWorld();
         var obj = new SceneObject("target");
@@ -53,7 +53,7 @@ public sealed class DestroyQueueTests
     }
 
     [Fact]
-    public void Destroys_asked_for_in_an_on_destroy_join_the_same_flush_and_a_repeated_request_counts_once()
+    public void DestroysAskedForInAnOnDestroyJoinTheSameFlushAndARepeatedRequestCountsOnce()
     {
         using World world = NewWorld();
         var last = new SceneObject("last");
@@ -74,7 +74,7 @@ public sealed class DestroyQueueTests
     }
 
     [Fact]
-    public void A_timed_request_for_an_object_destroyed_meanwhile_is_dropped()
+    public void ATimedRequestForAnObjectDestroyedMeanwhileIsDropped()
     {
         using World world = NewWorld();
         var obj = new SceneObject("target");
@@ -89,7 +89,7 @@ public sealed class DestroyQueueTests
     }
 
     [Fact]
-    public void Destroying_subtrees_once_warm_allocates_nothing()
+    public void DestroyingSubtreesOnceWarmAllocatesNothing()
     {
         using World world = NewWorld();
         var objects = new List<SceneObject>();

@@ -46,7 +46,7 @@ public sealed class FrameFaultTests
     }
 
     [Fact]
-    public void Faults_in_updates_and_routines_skip_only_the_faulty_behaviour()
+    public void FaultsInUpdatesAndRoutinesSkipOnlyTheFaultyBehaviour()
     {
         using World world = TestWorld.Create();
         world.ExpectError("InvalidOperationException in Worker.Update on ");

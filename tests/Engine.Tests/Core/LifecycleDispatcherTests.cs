@@ -14,7 +14,7 @@ public sealed class LifecycleDispatcherTests
     }
 
     [Fact]
-    public void Nested_builds_create_their_behaviours_when_the_outermost_build_ends_and_a_template_build_creates_none()
+    public void NestedBuildsCreateTheirBehavioursWhenTheOutermostBuildEndsAndATemplateBuildCreatesNone()
     {
         using World world = NewWorld();
         var log = new CallLog();
@@ -34,7 +34,7 @@ public sealed class LifecycleDispatcherTests
     }
 
     [Fact]
-    public void A_failing_builder_is_logged_and_what_it_made_before_the_failure_is_still_created()
+    public void AFailingBuilderIsLoggedAndWhatItMadeBeforeTheFailureIsStillCreated()
     {
         using World world = NewWorld();
         var log = new CallLog();
@@ -51,7 +51,7 @@ public sealed class LifecycleDispatcherTests
     }
 
     [Fact]
-    public void Starts_asked_for_while_starts_run_run_in_the_same_pass()
+    public void StartsAskedForWhileStartsRunRunInTheSamePass()
     {
         using World world = NewWorld();
         var log = new CallLog();

@@ -26,7 +26,7 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
-    public void A_request_waits_for_the_pending_load_and_the_last_request_wins()
+    public void ARequestWaitsForThePendingLoadAndTheLastRequestWins()
     {
         using World world = NewWorld();
         var built = new List<string>();
@@ -49,7 +49,7 @@ public sealed class SceneLoaderTests
     }
 
     [Fact]
-    public void The_frame_loads_after_its_deferred_destroys_and_kept_roots_survive()
+    public void TheFrameLoadsAfterItsDeferredDestroysAndKeptRootsSurvive()
     {
         using World world = NewWorld();
         var log = new CallLog();

@@ -14,7 +14,7 @@ public sealed class EaseTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_ease_starts_at_exactly_0_and_ends_at_exactly_1(Ease ease)
+    public void EveryEaseStartsAtExactly0AndEndsAtExactly1(Ease ease)
     {
         Assert.Equal(0f, Easing.Evaluate(ease, 0f));
         Assert.Equal(1f, Easing.Evaluate(ease, 1f));
@@ -24,7 +24,7 @@ public sealed class EaseTests
 
     [Theory]
     [MemberData(nameof(AllEases))]
-    public void Every_ease_meets_its_end_values_continuously(Ease ease)
+    public void EveryEaseMeetsItsEndValuesContinuously(Ease ease)
     {
         Assert.InRange(Easing.Evaluate(ease, 1e-6f), -0.01f, 0.01f);
         Assert.InRange(Easing.Evaluate(ease, 1f - 1e-6f), 0.99f, 1.01f);
@@ -63,7 +63,7 @@ public sealed class EaseTests
     [InlineData(Ease.InBounce, 0.234375f)]
     [InlineData(Ease.OutBounce, 0.765625f)]
     [InlineData(Ease.InOutBounce, 0.5f)]
-    public void Midpoints_match_the_standard_curves(Ease ease, float expected)
+    public void MidpointsMatchTheStandardCurves(Ease ease, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, 0.5f), 1e-5f);
     }
@@ -75,7 +75,7 @@ public sealed class EaseTests
     [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
     [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
     [InlineData(Ease.OutBounce, 0.25f, 0.47265625f)]
-    public void Quarter_points_of_the_piecewise_curves(Ease ease, float t, float expected)
+    public void QuarterPointsOfThePiecewiseCurves(Ease ease, float t, float expected)
     {
         Assert.Equal(expected, Easing.Evaluate(ease, t), 1e-5f);
     }
@@ -84,7 +84,7 @@ public sealed class EaseTests
     [InlineData(0.1f)]
     [InlineData(0.5f)]
     [InlineData(0.9f)]
-    public void Unset_is_the_default_ease_out_quad(float t)
+    public void UnsetIsTheDefaultEaseOutQuad(float t)
     {
         Assert.Equal(Ease.OutQuad, Tween.DefaultEase);
         Assert.Equal(Easing.Evaluate(Ease.OutQuad, t), Easing.Evaluate(Ease.Unset, t));

@@ -24,7 +24,7 @@ public sealed class SequenceBuilderTests
     }
 
     [Fact]
-    public void Items_intervals_and_callbacks_land_at_their_times_in_start_order()
+    public void ItemsIntervalsAndCallbacksLandAtTheirTimesInStartOrder()
     {
         var builder = new SequenceBuilder(_log);
         TweenNode seq = Sequence();
@@ -58,7 +58,7 @@ public sealed class SequenceBuilderTests
 
     [Theory]
     [MemberData(nameof(Refusals))]
-    public void A_refused_change_is_logged_and_leaves_the_timeline_as_it_was(string change, string message)
+    public void ARefusedChangeIsLoggedAndLeavesTheTimelineAsItWas(string change, string message)
     {
         var builder = new SequenceBuilder(_log);
         TweenNode seq = Sequence();
@@ -101,7 +101,7 @@ public sealed class SequenceBuilderTests
     }
 
     [Fact]
-    public void An_endless_item_plays_one_cycle_inside_a_sequence()
+    public void AnEndlessItemPlaysOneCycleInsideASequence()
     {
         var builder = new SequenceBuilder(_log);
         TweenNode seq = Sequence();

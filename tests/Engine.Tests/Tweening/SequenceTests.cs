@@ -25,7 +25,7 @@ public sealed class SequenceTests
     [InlineData(0.5f, 1f, 1f)]
     [InlineData(0.75f, 1.5f, 0.75f)]
     [InlineData(1f, 2f, 0f)]
-    public void A_jump_rises_and_falls_while_moving_evenly(float seconds, float x, float y)
+    public void AJumpRisesAndFallsWhileMovingEvenly(float seconds, float x, float y)
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -40,7 +40,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_later_item_reads_its_start_value_after_the_earlier_one_has_ended()
+    public void ALaterItemReadsItsStartValueAfterTheEarlierOneHasEnded()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -57,7 +57,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Tweens_inside_a_sequence_follow_the_sequence_clock()
+    public void TweensInsideASequenceFollowTheSequenceClock()
     {
         using World world = NewWorld();
         Transform scaledJump = new SceneObject("a").Transform;
@@ -74,7 +74,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Intervals_callbacks_and_inserts_fall_at_their_times()
+    public void IntervalsCallbacksAndInsertsFallAtTheirTimes()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -97,7 +97,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Insert_places_an_item_at_a_time_and_join_runs_it_beside_the_last()
+    public void InsertPlacesAnItemAtATimeAndJoinRunsItBesideTheLast()
     {
         using World world = NewWorld();
         var a = new Box();
@@ -115,7 +115,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_sequence_ease_reshapes_its_whole_timeline()
+    public void ASequenceEaseReshapesItsWholeTimeline()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -129,7 +129,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_restarting_sequence_rewinds_its_items_each_cycle()
+    public void ARestartingSequenceRewindsItsItemsEachCycle()
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -159,7 +159,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_yoyo_sequence_plays_back_to_its_start()
+    public void AYoyoSequencePlaysBackToItsStart()
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -176,7 +176,7 @@ public sealed class SequenceTests
     [Theory]
     [InlineData(LoopType.Restart, 0.5f, 0.75f)]
     [InlineData(LoopType.Yoyo, 1.5f, 0.75f)]
-    public void An_endless_sequence_keeps_its_phase_after_a_long_run(LoopType loopType, float x, float y)
+    public void AnEndlessSequenceKeepsItsPhaseAfterALongRun(LoopType loopType, float x, float y)
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -189,7 +189,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void Items_report_start_and_completion_inside_a_sequence()
+    public void ItemsReportStartAndCompletionInsideASequence()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -209,7 +209,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void An_empty_sequence_completes_at_the_next_update()
+    public void AnEmptySequenceCompletesAtTheNextUpdate()
     {
         using World world = NewWorld();
         int completed = 0;
@@ -222,7 +222,7 @@ public sealed class SequenceTests
     }
 
     [Fact]
-    public void A_running_or_nested_sequence_refuses_changes_and_a_used_tween_is_refused()
+    public void ARunningOrNestedSequenceRefusesChangesAndAUsedTweenIsRefused()
     {
         using World world = NewWorld();
         world.ExpectError("Sequence.");

@@ -9,7 +9,7 @@ public sealed class ShakeTests
     [InlineData(1f, 1f, 1f, true)]
     [InlineData(0.3f, 2f, 0f, true)]
     [InlineData(0.5f, 0.5f, 0.5f, false)]
-    public void A_shake_stays_within_its_strength_and_ends_on_its_start(float sx, float sy, float sz, bool fadeOut)
+    public void AShakeStaysWithinItsStrengthAndEndsOnItsStart(float sx, float sy, float sz, bool fadeOut)
     {
         using World world = NewWorld(seed: 7);
         Transform t = new SceneObject("shaken").Transform;
@@ -35,7 +35,7 @@ public sealed class ShakeTests
     }
 
     [Fact]
-    public void Fade_out_shrinks_the_shakes_toward_the_end()
+    public void FadeOutShrinksTheShakesTowardTheEnd()
     {
         using World world = NewWorld(seed: 3);
         Vector3 value = Vector3.Zero;
@@ -61,7 +61,7 @@ public sealed class ShakeTests
     }
 
     [Fact]
-    public void Each_shake_takes_a_fresh_direction_from_the_world_random_numbers()
+    public void EachShakeTakesAFreshDirectionFromTheWorldRandomNumbers()
     {
         Vector3[] RunShake(int seed)
         {
@@ -91,7 +91,7 @@ public sealed class ShakeTests
     }
 
     [Fact]
-    public void A_shake_with_its_owner_destroyed_stops_without_error()
+    public void AShakeWithItsOwnerDestroyedStopsWithoutError()
     {
         using World world = NewWorld();
         var owner = new SceneObject("step").AddComponent<SpriteRenderer>();

@@ -6,7 +6,7 @@ namespace Engine.Tests.Tweening;
 public sealed class TweenAllocationTests
 {
     [Fact]
-    public void Running_tweens_and_sequences_allocate_nothing_per_frame()
+    public void RunningTweensAndSequencesAllocateNothingPerFrame()
     {
         using World world = NewWorld(seed: 1);
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
@@ -35,7 +35,7 @@ public sealed class TweenAllocationTests
     }
 
     [Fact]
-    public void Creating_and_finishing_tweens_reuses_the_pool()
+    public void CreatingAndFinishingTweensReusesThePool()
     {
         using World world = NewWorld();
         Transform t = new SceneObject("flash").Transform;

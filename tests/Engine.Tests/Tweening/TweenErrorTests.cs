@@ -21,7 +21,7 @@ public sealed class TweenErrorTests
 
     [Theory]
     [MemberData(nameof(RefusedTweens))]
-    public void Bad_input_is_refused_with_a_logged_error(string what, Func<TweenHandle> create)
+    public void BadInputIsRefusedWithALoggedError(string what, Func<TweenHandle> create)
     {
         using World world = NewWorld();
         world.ExpectError("Tween.");
@@ -35,7 +35,7 @@ public sealed class TweenErrorTests
     }
 
     [Fact]
-    public void A_destroyed_target_is_refused()
+    public void ADestroyedTargetIsRefused()
     {
         using World world = NewWorld();
         world.ExpectError("is missing or destroyed; nothing is created.");
@@ -49,7 +49,7 @@ public sealed class TweenErrorTests
     }
 
     [Fact]
-    public void Bad_settings_are_refused_and_the_tween_keeps_its_old_ones()
+    public void BadSettingsAreRefusedAndTheTweenKeepsItsOldOnes()
     {
         using World world = NewWorld();
         world.ExpectError("Tween: refused");
@@ -65,7 +65,7 @@ public sealed class TweenErrorTests
     }
 
     [Fact]
-    public void A_callback_that_throws_is_logged_and_the_tween_carries_on()
+    public void ACallbackThatThrowsIsLoggedAndTheTweenCarriesOn()
     {
         using World world = NewWorld();
         world.ExpectError("Tween: InvalidOperationException in ");
@@ -90,7 +90,7 @@ public sealed class TweenErrorTests
     }
 
     [Fact]
-    public void A_setter_that_throws_stops_its_tween_after_one_error()
+    public void ASetterThatThrowsStopsItsTweenAfterOneError()
     {
         using World world = NewWorld();
         world.ExpectError("Tween: InvalidOperationException in setter (the tween is stopped): setter broke");
@@ -106,7 +106,7 @@ public sealed class TweenErrorTests
     }
 
     [Fact]
-    public void A_start_value_that_is_not_a_number_stops_the_tween()
+    public void AStartValueThatIsNotANumberStopsTheTween()
     {
         using World world = NewWorld();
         world.ExpectError("Tween: the start value is not a finite number; the tween is stopped.");

@@ -12,7 +12,7 @@ public sealed class TweenPoolTests
     }
 
     [Fact]
-    public void A_freed_slot_comes_back_with_a_new_generation_so_the_old_name_misses()
+    public void AFreedSlotComesBackWithANewGenerationSoTheOldNameMisses()
     {
         var pool = new TweenPool();
         TweenNode first = pool.Allocate(frame: 1);
@@ -34,7 +34,7 @@ public sealed class TweenPoolTests
     }
 
     [Fact]
-    public void Compact_keeps_live_top_level_nodes_in_order_and_frees_nested_nodes_with_their_sequence()
+    public void CompactKeepsLiveTopLevelNodesInOrderAndFreesNestedNodesWithTheirSequence()
     {
         var pool = new TweenPool();
         TweenNode a = pool.Allocate(0), seq = pool.Allocate(0), child = pool.Allocate(0), b = pool.Allocate(0);
@@ -57,7 +57,7 @@ public sealed class TweenPoolTests
     }
 
     [Fact]
-    public void A_released_driver_is_rented_again_cleared_and_a_shake_gives_back_its_inner_driver()
+    public void AReleasedDriverIsRentedAgainClearedAndAShakeGivesBackItsInnerDriver()
     {
         var pool = new TweenPool();
         var box = new Box();

@@ -9,7 +9,7 @@ public sealed class TweenStopTests
         Tween.To(box, static b => b.Value, static (b, v) => b.Value = v, end, duration).SetEase(Ease.Linear).OnComplete(onComplete);
 
     [Fact]
-    public void Kill_stops_where_the_value_is_without_completing()
+    public void KillStopsWhereTheValueIsWithoutCompleting()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -28,7 +28,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Kill_of_a_default_finished_or_stopped_handle_does_nothing()
+    public void KillOfADefaultFinishedOrStoppedHandleDoesNothing()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -51,7 +51,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void An_old_handle_never_reaches_the_tween_that_reuses_its_slot()
+    public void AnOldHandleNeverReachesTheTweenThatReusesItsSlot()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -68,7 +68,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Complete_writes_the_end_and_runs_on_complete_once()
+    public void CompleteWritesTheEndAndRunsOnCompleteOnce()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -86,7 +86,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Complete_before_the_first_update_reads_the_start_and_ends()
+    public void CompleteBeforeTheFirstUpdateReadsTheStartAndEnds()
     {
         using World world = NewWorld();
         var box = new Box { Value = 1f };
@@ -99,7 +99,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void A_handle_is_inactive_inside_its_own_completion_so_a_chain_can_replace_it()
+    public void AHandleIsInactiveInsideItsOwnCompletionSoAChainCanReplaceIt()
     {
         using World world = NewWorld();
         var sprite = new SceneObject("whale").AddComponent<SpriteRenderer>();
@@ -123,7 +123,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void A_tween_can_complete_or_stop_itself_from_its_own_callbacks()
+    public void ATweenCanCompleteOrStopItselfFromItsOwnCallbacks()
     {
         using World world = NewWorld();
         var completing = new Box();
@@ -144,7 +144,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Pause_holds_a_tween_and_play_resumes_it()
+    public void PauseHoldsATweenAndPlayResumesIt()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -163,7 +163,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Killing_a_sequence_stops_everything_inside_it()
+    public void KillingASequenceStopsEverythingInsideIt()
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -183,7 +183,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void Killing_one_tween_inside_a_sequence_leaves_the_rest_running()
+    public void KillingOneTweenInsideASequenceLeavesTheRestRunning()
     {
         using World world = NewWorld();
         Transform t = new SceneObject("jumper").Transform;
@@ -200,7 +200,7 @@ public sealed class TweenStopTests
     }
 
     [Fact]
-    public void A_tween_of_a_destroyed_object_stops_itself_without_error()
+    public void ATweenOfADestroyedObjectStopsItselfWithoutError()
     {
         using World world = NewWorld();
         var whale = new SceneObject("whale");

@@ -6,7 +6,7 @@ namespace Engine.Tests.Tweening;
 public sealed class TweenTimingTests
 {
     [Fact]
-    public void A_linear_float_tween_moves_with_time_and_ends_on_its_end_value()
+    public void ALinearFloatTweenMovesWithTimeAndEndsOnItsEndValue()
     {
         using World world = NewWorld();
         var box = new Box { Value = 2f };
@@ -21,7 +21,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void The_default_ease_is_out_quad()
+    public void TheDefaultEaseIsOutQuad()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -33,7 +33,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Duration_0_completes_at_the_next_update_not_inside_the_call()
+    public void Duration0CompletesAtTheNextUpdateNotInsideTheCall()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -52,7 +52,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Duration_0_completes_even_while_the_game_is_paused()
+    public void Duration0CompletesEvenWhileTheGameIsPaused()
     {
         using World world = NewWorld();
         world.Time.TimeScale = 0f;
@@ -81,7 +81,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void A_tween_created_inside_a_frame_counts_its_time_from_that_frame()
+    public void ATweenCreatedInsideAFrameCountsItsTimeFromThatFrame()
     {
         using World world = NewWorld();
         var probe = new SceneObject("probe").AddComponent<StartsTweenInUpdate>();
@@ -96,7 +96,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void A_tween_created_in_another_tweens_completion_starts_in_the_next_frame()
+    public void ATweenCreatedInAnotherTweensCompletionStartsInTheNextFrame()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -112,7 +112,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void A_delay_holds_the_start_and_the_start_value_is_read_when_the_delay_ends()
+    public void ADelayHoldsTheStartAndTheStartValueIsReadWhenTheDelayEnds()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -131,7 +131,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void An_unscaled_tween_runs_while_time_is_stopped_and_a_scaled_one_does_not()
+    public void AnUnscaledTweenRunsWhileTimeIsStoppedAndAScaledOneDoesNot()
     {
         using World world = NewWorld();
         var scaled = new Box();
@@ -152,7 +152,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Callbacks_run_in_order_start_updates_complete()
+    public void CallbacksRunInOrderStartUpdatesComplete()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -175,7 +175,7 @@ public sealed class TweenTimingTests
     [InlineData(LoopType.Yoyo, 1.25f, 0.75f)]
     [InlineData(LoopType.Yoyo, 2.25f, 0.25f)]
     [InlineData(LoopType.Yoyo, 3f, 1f)]
-    public void Three_cycles_play_by_loop_type(LoopType loopType, float seconds, float expected)
+    public void ThreeCyclesPlayByLoopType(LoopType loopType, float seconds, float expected)
     {
         using World world = NewWorld();
         var box = new Box();
@@ -190,7 +190,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Yoyo_with_an_even_number_of_cycles_ends_on_the_start_value()
+    public void YoyoWithAnEvenNumberOfCyclesEndsOnTheStartValue()
     {
         using World world = NewWorld();
         var box = new Box { Value = 3f };
@@ -202,7 +202,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Endless_loops_never_complete_and_keep_their_phase()
+    public void EndlessLoopsNeverCompleteAndKeepTheirPhase()
     {
         using World world = NewWorld();
         var box = new Box();
@@ -218,7 +218,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void Transform_shortcuts_move_local_world_single_axes_and_scale()
+    public void TransformShortcutsMoveLocalWorldSingleAxesAndScale()
     {
         using World world = NewWorld();
         var parent = new SceneObject("parent");
@@ -242,7 +242,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void A_sprite_renderer_tweens_its_colour_and_alpha()
+    public void ASpriteRendererTweensItsColourAndAlpha()
     {
         using World world = NewWorld();
         var sprite = new SceneObject("sprite").AddComponent<SpriteRenderer>();
@@ -260,7 +260,7 @@ public sealed class TweenTimingTests
     }
 
     [Fact]
-    public void From_sets_the_start_value_instead_of_reading_it()
+    public void FromSetsTheStartValueInsteadOfReadingIt()
     {
         using World world = NewWorld();
         var box = new Box { Value = 100f };

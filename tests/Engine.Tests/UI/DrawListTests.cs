@@ -6,7 +6,7 @@ namespace Engine.Tests.UI;
 public sealed class DrawListTests
 {
     [Fact]
-    public void Items_come_back_to_front_by_sort_order_then_hierarchy_parents_before_children()
+    public void ItemsComeBackToFrontBySortOrderThenHierarchyParentsBeforeChildren()
     {
         using var ui = new UiTestWorld();
         Canvas top = UiObject.CreateCanvas("Top", sortOrder: 10);
@@ -25,7 +25,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Canvas_group_alpha_multiplies_down_the_subtree()
+    public void CanvasGroupAlphaMultipliesDownTheSubtree()
     {
         using var ui = new UiTestWorld();
         Image outer = ui.ImageBox("Outer", 0, 0, 100, 100);
@@ -44,7 +44,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Hidden_things_are_not_drawn()
+    public void HiddenThingsAreNotDrawn()
     {
         using var ui = new UiTestWorld();
         ui.ImageBox("Disabled", 0, 0, 10, 10).Enabled = false;
@@ -63,7 +63,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Images_carry_their_sprite_and_slicing_and_labels_their_text_settings()
+    public void ImagesCarryTheirSpriteAndSlicingAndLabelsTheirTextSettings()
     {
         using var ui = new UiTestWorld();
         var bordered = new Sprite("frame", 32, 32) { Border = new Vector4(8, 8, 8, 8) };
@@ -164,7 +164,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void A_scaled_parent_shrinks_its_labels_font()
+    public void AScaledParentShrinksItsLabelsFont()
     {
         using var ui = new UiTestWorld();
         SceneObject button = UiTestWorld.Box("Button", ui.Canvas.Transform, 0, 0, 100, 40);
@@ -179,7 +179,7 @@ public sealed class DrawListTests
     }
 
     [Fact]
-    public void Steady_state_frames_ray_casts_and_collections_allocate_nothing()
+    public void SteadyStateFramesRayCastsAndCollectionsAllocateNothing()
     {
         using var ui = new UiTestWorld();
         for (int p = 0; p < 5; p++)

@@ -61,7 +61,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void A_click_focuses_and_typing_edits_at_the_caret_with_any_characters()
+    public void AClickFocusesAndTypingEditsAtTheCaretWithAnyCharacters()
     {
         Type("ignored");
         Assert.Equal("", _field.Text);
@@ -87,7 +87,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Backspace_delete_and_caret_steps_never_split_a_surrogate_pair()
+    public void BackspaceDeleteAndCaretStepsNeverSplitASurrogatePair()
     {
         Focus();
         Type("x😀y🎉");
@@ -122,7 +122,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData(20, "가나다라마바사아자차카타파하가나다라마", "바사", "가나다라마바사아자차카타파하가나다라마바")]
     [InlineData(2, "ab", "c", "ab")]
     [InlineData(0, "", "no limit at all", "no limit at all")]
-    public void Typing_and_pasting_stop_at_the_limit_in_utf16_code_units(int limit, string start, string input, string expected)
+    public void TypingAndPastingStopAtTheLimitInUtf16CodeUnits(int limit, string start, string input, string expected)
     {
         _field.CharacterLimit = limit;
         _field.Text = start;
@@ -143,7 +143,7 @@ public sealed class InputFieldTests : IDisposable
     [InlineData(3, "ab😀c", "ab")]
     [InlineData(4, "ab😀c", "ab😀")]
     [InlineData(0, "line\none\ttab", "lineonetab")]
-    public void Code_writes_are_cleaned_and_cut_at_the_limit_too(int limit, string written, string expected)
+    public void CodeWritesAreCleanedAndCutAtTheLimitToo(int limit, string written, string expected)
     {
         _field.CharacterLimit = limit;
         _field.Text = written;
@@ -157,7 +157,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Paste_drops_control_characters_and_lone_surrogates_and_typing_under_ctrl_is_ignored()
+    public void PasteDropsControlCharactersAndLoneSurrogatesAndTypingUnderCtrlIsIgnored()
     {
         Focus();
         _ui.Input.ClipboardReader = () => "a\r\nb\t\u0007c\uD800d";
@@ -176,7 +176,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Selection_by_shift_and_ctrl_a_is_copied_cut_and_replaced()
+    public void SelectionByShiftAndCtrlAIsCopiedCutAndReplaced()
     {
         string? clipboard = null;
         _ui.Input.ClipboardWriter = text => clipboard = text;
@@ -196,7 +196,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Enter_ends_the_edit_then_submits_and_a_press_elsewhere_only_ends_it()
+    public void EnterEndsTheEditThenSubmitsAndAPressElsewhereOnlyEndsIt()
     {
         var target = _ui.Canvas.GameObject.AddComponent<SubmitCounter>();
         _field.OnSubmit.Bind(target, static t => t.Count++);
@@ -218,7 +218,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void Deactivating_or_turning_the_field_off_ends_the_edit()
+    public void DeactivatingOrTurningTheFieldOffEndsTheEdit()
     {
         Focus();
         _field.GameObject.SetActive(false);
@@ -232,7 +232,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void The_placeholder_shows_only_while_the_text_is_empty()
+    public void ThePlaceholderShowsOnlyWhileTheTextIsEmpty()
     {
         Assert.True(_placeholder.Enabled);
         _field.Text = "고래";
@@ -243,7 +243,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void A_click_puts_the_caret_at_the_nearest_character_boundary()
+    public void AClickPutsTheCaretAtTheNearestCharacterBoundary()
     {
         _field.Text = "abcdef";
         _ui.Tap(10 + 22, 115);
@@ -255,7 +255,7 @@ public sealed class InputFieldTests : IDisposable
     }
 
     [Fact]
-    public void The_caret_is_drawn_after_the_text_and_long_text_scrolls_to_keep_it_in_view()
+    public void TheCaretIsDrawnAfterTheTextAndLongTextScrollsToKeepItInView()
     {
         Focus();
         Type("abc");

@@ -8,7 +8,7 @@ public sealed class LayoutTests
     private static Rect RectOf(SceneObject obj) => UiObject.RectOf(obj).GetCanvasRect();
 
     [Fact]
-    public void A_vertical_group_stacks_active_children_in_sibling_order_with_padding_spacing_and_alignment()
+    public void AVerticalGroupStacksActiveChildrenInSiblingOrderWithPaddingSpacingAndAlignment()
     {
         using var ui = new UiTestWorld();
         SceneObject panel = UiTestWorld.Box("Panel", ui.Canvas.Transform, 0, 0, 200, 300);
@@ -40,7 +40,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void A_grid_fills_rows_from_the_upper_left_with_fitted_or_fixed_columns()
+    public void AGridFillsRowsFromTheUpperLeftWithFittedOrFixedColumns()
     {
         using var ui = new UiTestWorld();
         SceneObject panel = UiTestWorld.Box("Grid", ui.Canvas.Transform, 0, 0, 200, 300);
@@ -74,7 +74,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void A_fitted_group_takes_the_height_of_its_content()
+    public void AFittedGroupTakesTheHeightOfItsContent()
     {
         using var ui = new UiTestWorld();
         SceneObject content = UiObject.Create("Content", ui.Canvas.Transform);
@@ -97,7 +97,7 @@ public sealed class LayoutTests
     }
 
     [Fact]
-    public void Layout_code_survives_degenerate_settings()
+    public void LayoutCodeSurvivesDegenerateSettings()
     {
         using var ui = new UiTestWorld();
         SceneObject panel = UiTestWorld.Box("Panel", ui.Canvas.Transform, 0, 0, 0, 0);

@@ -7,7 +7,7 @@ public sealed class PointerEventTests
     public PointerEventTests() => PointerProbe.Log.Clear();
 
     [Fact]
-    public void A_click_needs_the_down_and_the_up_over_the_same_element()
+    public void AClickNeedsTheDownAndTheUpOverTheSameElement()
     {
         using var ui = new UiTestWorld();
         ui.ImageBox("A", 0, 0, 100, 100).GameObject.AddComponent<PointerProbe>();
@@ -36,7 +36,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void Events_go_to_the_nearest_handler_up_from_the_topmost_hit_only()
+    public void EventsGoToTheNearestHandlerUpFromTheTopmostHitOnly()
     {
         using var ui = new UiTestWorld();
         Image button = ui.ImageBox("Button", 0, 0, 100, 100);
@@ -50,7 +50,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void A_full_screen_image_above_blocks_every_element_below()
+    public void AFullScreenImageAboveBlocksEveryElementBelow()
     {
         using var ui = new UiTestWorld();
         ui.ImageBox("Button", 0, 0, 100, 100).GameObject.AddComponent<PointerProbe>();
@@ -68,7 +68,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void A_button_raises_its_click_bindings_only_while_interactable()
+    public void AButtonRaisesItsClickBindingsOnlyWhileInteractable()
     {
         using var ui = new UiTestWorld();
         Image image = ui.ImageBox("Button", 0, 0, 100, 100);
@@ -90,7 +90,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void A_copied_button_calls_the_copy_of_its_target()
+    public void ACopiedButtonCallsTheCopyOfItsTarget()
     {
         using var ui = new UiTestWorld();
         Resources.RegisterTemplate("UI/Cell", static () =>
@@ -124,7 +124,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void A_handler_that_throws_is_logged_and_the_frame_goes_on()
+    public void AHandlerThatThrowsIsLoggedAndTheFrameGoesOn()
     {
         using var ui = new UiTestWorld();
         ui.World.ExpectError("InvalidOperationException in ThrowingHandler (IPointerDownHandler) on 'Button': boom");
@@ -139,7 +139,7 @@ public sealed class PointerEventTests
     }
 
     [Fact]
-    public void Disabled_or_deactivated_handlers_hear_nothing()
+    public void DisabledOrDeactivatedHandlersHearNothing()
     {
         using var ui = new UiTestWorld();
         Image image = ui.ImageBox("Button", 0, 0, 100, 100);

@@ -7,7 +7,7 @@ namespace Engine.Tests.UI;
 public sealed class RaycastTests
 {
     [Fact]
-    public void Hits_are_listed_topmost_first_across_canvases_siblings_and_children()
+    public void HitsAreListedTopmostFirstAcrossCanvasesSiblingsAndChildren()
     {
         using var ui = new UiTestWorld();
         Image back = ui.ImageBox("Back", 0, 0, 270, 480);
@@ -27,7 +27,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Canvases_of_equal_sort_order_follow_the_hierarchy_and_moving_one_reorders_them()
+    public void CanvasesOfEqualSortOrderFollowTheHierarchyAndMovingOneReordersThem()
     {
         using var ui = new UiTestWorld();
         Canvas second = UiObject.CreateCanvas("Second");
@@ -44,7 +44,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Only_live_targets_are_hit()
+    public void OnlyLiveTargetsAreHit()
     {
         using var ui = new UiTestWorld();
         Image inactive = ui.ImageBox("Inactive", 0, 0, 100, 100);
@@ -69,7 +69,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_canvas_group_that_blocks_no_raycasts_hides_its_subtree_from_them_even_when_nested_deeper()
+    public void ACanvasGroupThatBlocksNoRaycastsHidesItsSubtreeFromThemEvenWhenNestedDeeper()
     {
         using var ui = new UiTestWorld();
         ui.ImageBox("Back", 0, 0, 270, 480);
@@ -91,7 +91,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_mask_clips_ray_casts_to_its_rectangle()
+    public void AMaskClipsRayCastsToItsRectangle()
     {
         using var ui = new UiTestWorld();
         Image viewport = ui.ImageBox("Viewport", 0, 100, 100, 100);
@@ -111,7 +111,7 @@ public sealed class RaycastTests
     [InlineData(740, 960, 100, 0, 0, 0)]
     [InlineData(540, 1200, 0, 120, 0, 0)]
     [InlineData(740, 960, 50, 480, -25, 240)]
-    public void Screen_points_map_to_design_pixels_of_the_fitted_canvas(int screenW, int screenH, float sx, float sy, float cx, float cy)
+    public void ScreenPointsMapToDesignPixelsOfTheFittedCanvas(int screenW, int screenH, float sx, float sy, float cx, float cy)
     {
         using var ui = new UiTestWorld(screenW, screenH);
 
@@ -125,7 +125,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void Ray_casts_take_screen_pixels_of_a_scaled_window()
+    public void RayCastsTakeScreenPixelsOfAScaledWindow()
     {
         using var ui = new UiTestWorld(540, 960);
         ui.ImageBox("Corner", 200, 400, 70, 80);
@@ -138,7 +138,7 @@ public sealed class RaycastTests
     }
 
     [Fact]
-    public void A_world_without_canvases_answers_an_empty_ray_cast()
+    public void AWorldWithoutCanvasesAnswersAnEmptyRayCast()
     {
         using var world = ErrorWatch.Watch(new World(new WorldOptions { EchoLogToConsole = false }));
         var hits = new List<RaycastResult> { default };

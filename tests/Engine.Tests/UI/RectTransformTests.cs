@@ -24,7 +24,7 @@ public sealed class RectTransformTests
 
     [Theory]
     [MemberData(nameof(Placements))]
-    public void Anchors_pivot_position_and_size_place_the_rectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Rect expected)
+    public void AnchorsPivotPositionAndSizePlaceTheRectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta, Rect expected)
     {
         using var ui = new UiTestWorld();
         RectTransform rt = UiObject.RectOf(UiObject.Create("Box", ui.Canvas.Transform));
@@ -42,7 +42,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void Nested_rectangles_place_inside_their_parents()
+    public void NestedRectanglesPlaceInsideTheirParents()
     {
         using var ui = new UiTestWorld();
         RectTransform panel = UiObject.RectOf(UiObject.Create("Panel", ui.Canvas.Transform));
@@ -60,7 +60,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void Scale_shrinks_a_rectangle_and_its_children_about_its_pivot_and_local_position_offsets()
+    public void ScaleShrinksARectangleAndItsChildrenAboutItsPivotAndLocalPositionOffsets()
     {
         using var ui = new UiTestWorld();
         RectTransform panel = UiObject.RectOf(UiObject.Create("Panel", ui.Canvas.Transform));
@@ -78,7 +78,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void A_root_canvas_covers_the_design_canvas_whatever_its_own_values()
+    public void ARootCanvasCoversTheDesignCanvasWhateverItsOwnValues()
     {
         using var ui = new UiTestWorld();
         RectTransform root = ui.Canvas.RectTransform!;
@@ -92,7 +92,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void Offsets_move_the_corners_like_the_anchored_position_and_size_say()
+    public void OffsetsMoveTheCornersLikeTheAnchoredPositionAndSizeSay()
     {
         using var ui = new UiTestWorld();
         RectTransform rt = UiObject.RectOf(UiObject.Create("Box", ui.Canvas.Transform));
@@ -113,7 +113,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void A_non_finite_value_is_refused_and_logged()
+    public void ANonFiniteValueIsRefusedAndLogged()
     {
         using var ui = new UiTestWorld();
         ui.World.ExpectError("RectTransform: refused a non-finite");
@@ -125,7 +125,7 @@ public sealed class RectTransformTests
     }
 
     [Fact]
-    public void A_copy_keeps_the_placement_of_every_rectangle()
+    public void ACopyKeepsThePlacementOfEveryRectangle()
     {
         using var ui = new UiTestWorld();
         RectTransform panel = UiObject.RectOf(UiObject.Create("Panel", ui.Canvas.Transform));

@@ -39,7 +39,7 @@ public sealed class ScrollViewTests : IDisposable
     private float ContentTop => _content.GetCanvasRect().YMax;
 
     [Fact]
-    public void The_wheel_scrolls_within_the_content_bounds()
+    public void TheWheelScrollsWithinTheContentBounds()
     {
         Assert.Equal(200f, ContentTop, 3);
         Assert.Equal(1f, _scroll.VerticalNormalizedPosition, 3);
@@ -67,7 +67,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void Dragging_moves_the_content_and_takes_the_press_away_from_a_row()
+    public void DraggingMovesTheContentAndTakesThePressAwayFromARow()
     {
         _ui.Press(100, 150);
         _ui.MoveTo(100, 190);
@@ -87,7 +87,7 @@ public sealed class ScrollViewTests : IDisposable
     }
 
     [Fact]
-    public void Content_is_clipped_to_the_viewport_and_pulled_back_when_it_shrinks()
+    public void ContentIsClippedToTheViewportAndPulledBackWhenItShrinks()
     {
         List<UiDrawItem> items = _ui.Draw();
         Assert.Equal(11, items.Count);

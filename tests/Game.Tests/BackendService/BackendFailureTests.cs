@@ -11,7 +11,7 @@ public sealed class BackendFailureTests
     [InlineData(401, "bad customId", true)]
     [InlineData(401, "bad accessToken", false)]
     [InlineData(500, "service error", false)]
-    public void Guest_sign_in_refusal_forgets_the_guest_only_for_a_bad_custom_id(int status, string message, bool forgets)
+    public void GuestSignInRefusalForgetsTheGuestOnlyForABadCustomId(int status, string message, bool forgets)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();
@@ -50,7 +50,7 @@ public sealed class BackendFailureTests
     }
 
     [Fact]
-    public void A_taken_nickname_shows_its_text_and_never_calls_back()
+    public void ATakenNicknameShowsItsTextAndNeverCallsBack()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest("whale");
@@ -69,7 +69,7 @@ public sealed class BackendFailureTests
     }
 
     [Fact]
-    public void Null_callbacks_are_accepted_and_the_blocker_is_released()
+    public void NullCallbacksAreAcceptedAndTheBlockerIsReleased()
     {
         using var fixture = new BackendFixture();
         BackendService.Login!.GuestLogin(null);
@@ -90,7 +90,7 @@ public sealed class BackendFailureTests
     }
 
     [Fact]
-    public void A_request_that_never_answers_is_answered_as_failed_and_the_best_score_wait_ends()
+    public void ARequestThatNeverAnswersIsAnsweredAsFailedAndTheBestScoreWaitEnds()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();

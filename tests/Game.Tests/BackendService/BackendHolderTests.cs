@@ -7,7 +7,7 @@ namespace Game.Tests;
 public sealed class BackendHolderTests
 {
     [Fact]
-    public void A_failed_start_is_logged_once_and_the_sub_services_are_still_published()
+    public void AFailedStartIsLoggedOnceAndTheSubServicesAreStillPublished()
     {
         using var fixture = new BackendFixture(initializeFails: true);
         fixture.Test.World.ExpectError("초기화 실패 : ");
@@ -22,7 +22,7 @@ public sealed class BackendHolderTests
     }
 
     [Fact]
-    public void Destroying_an_older_holder_leaves_the_newer_holders_sub_services()
+    public void DestroyingAnOlderHolderLeavesTheNewerHoldersSubServices()
     {
         using var fixture = new BackendFixture();
         var newer = new SceneObject("Newer");
@@ -42,7 +42,7 @@ public sealed class BackendHolderTests
     }
 
     [Fact]
-    public void The_global_template_holds_the_back_end_and_the_clock()
+    public void TheGlobalTemplateHoldsTheBackEndAndTheClock()
     {
         using var test = new GameTestWorld();
         GameScenes.Register();

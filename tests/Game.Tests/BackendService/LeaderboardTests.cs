@@ -13,7 +13,7 @@ public sealed class LeaderboardTests
     [InlineData("90", 120, "me,p0,p2,p3", "120,100,80,70", "3,4,5,6")]
     [InlineData("90", 95, "p0,me,p2,p3", "100,95,80,70", "3,4,5,6")]
     [InlineData("80", 90, "p0,?,?,p3", "100,90,90,70", "3,4,4,6")]
-    public void The_best_score_re_ranks_the_stored_page(string myScore, int bestScore, string order, string scores, string ranks)
+    public void TheBestScoreReRanksTheStoredPage(string myScore, int bestScore, string order, string scores, string ranks)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest("me");
@@ -44,7 +44,7 @@ public sealed class LeaderboardTests
     [Theory]
     [InlineData("x", "0,1,2")]
     [InlineData("7", "7,8,9")]
-    public void The_top_rank_comes_from_the_first_row_and_an_unknown_nickname_changes_nothing(string topRank, string ranks)
+    public void TheTopRankComesFromTheFirstRowAndAnUnknownNicknameChangesNothing(string topRank, string ranks)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest("me");
@@ -59,7 +59,7 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void No_rank_before_the_first_update_then_the_update_ranks_the_player_and_the_store_follows()
+    public void NoRankBeforeTheFirstUpdateThenTheUpdateRanksThePlayerAndTheStoreFollows()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest("me");
@@ -80,7 +80,7 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void The_cache_answers_for_ten_minutes_of_the_device_clock()
+    public void TheCacheAnswersForTenMinutesOfTheDeviceClock()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest("me");
@@ -105,7 +105,7 @@ public sealed class LeaderboardTests
     }
 
     [Fact]
-    public void An_answer_that_ranks_nobody_gives_an_empty_list()
+    public void AnAnswerThatRanksNobodyGivesAnEmptyList()
     {
         var bro = new LeaderboardReturnObject(true, 200, "Success", 0, [new LeaderboardItem { Nickname = "ghost" }]);
         Assert.Empty(new Result_Leaderboard_Fetch(bro).GetUserLeaderboardList());

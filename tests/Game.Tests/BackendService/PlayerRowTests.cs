@@ -9,7 +9,7 @@ namespace Game.Tests;
 public sealed class PlayerRowTests
 {
     [Fact]
-    public void First_launch_reads_no_row_then_the_insert_sets_the_row_id_and_a_failed_read_clears_it()
+    public void FirstLaunchReadsNoRowThenTheInsertSetsTheRowIdAndAFailedReadClearsIt()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();
@@ -37,7 +37,7 @@ public sealed class PlayerRowTests
 
     [Theory]
     [MemberData(nameof(Places))]
-    public void Rows_and_save_times_round_trip_to_the_tick_under_any_culture_and_zone(string culture, string zone)
+    public void RowsAndSaveTimesRoundTripToTheTickUnderAnyCultureAndZone(string culture, string zone)
     {
         CultureInfo savedCulture = CultureInfo.CurrentCulture;
         string? savedZone = Environment.GetEnvironmentVariable("TZ");
@@ -83,7 +83,7 @@ public sealed class PlayerRowTests
     }
 
     [Fact]
-    public void The_update_reports_whether_the_service_took_it()
+    public void TheUpdateReportsWhetherTheServiceTookIt()
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();
@@ -105,7 +105,7 @@ public sealed class PlayerRowTests
     [InlineData("""{"userData":{"Coin":1},"inventoryData":{"InventoryItems":[]}}""")]
     [InlineData("""{"savedUtcTime":"2025-03-01T09:30:12Z","inventoryData":{"InventoryItems":[]}}""")]
     [InlineData("""{"savedUtcTime":"2025-03-01T09:30:12Z","userData":{"Coin":"lots"},"inventoryData":{"InventoryItems":[]}}""")]
-    public void A_row_that_lacks_a_column_or_does_not_read_is_a_failed_read(string columns)
+    public void ARowThatLacksAColumnOrDoesNotReadIsAFailedRead(string columns)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();

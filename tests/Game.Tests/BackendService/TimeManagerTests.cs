@@ -7,7 +7,7 @@ namespace Game.Tests;
 public sealed class TimeManagerTests
 {
     [Fact]
-    public void The_offset_is_server_minus_device_time_and_corrects_the_clock()
+    public void TheOffsetIsServerMinusDeviceTimeAndCorrectsTheClock()
     {
         // Server 2025-03-01T09:30:12Z, device 09:25:12Z at the answer.
         using var fixture = new BackendFixture(deviceStart: BackendFixture.Start.AddMinutes(-5));
@@ -25,7 +25,7 @@ public sealed class TimeManagerTests
     [Theory]
     [InlineData("unreadable", false, "Fail")]
     [InlineData("refused", false, "service unavailable")]
-    public void A_failed_or_unreadable_answer_keeps_the_earlier_offset(string fault, bool success, string message)
+    public void AFailedOrUnreadableAnswerKeepsTheEarlierOffset(string fault, bool success, string message)
     {
         using var fixture = new BackendFixture();
         fixture.SignInAsGuest();

@@ -6,7 +6,7 @@ namespace Game.Tests;
 public sealed class DecoSpriteCacheTests
 {
     [Fact]
-    public void Each_name_is_loaded_once_also_when_no_sprite_was_found()
+    public void EachNameIsLoadedOnceAlsoWhenNoSpriteWasFound()
     {
         using var test = new GameTestWorld();
         ResourceManager cache = new SceneObject("cache").AddComponent<ResourceManager>();
@@ -32,7 +32,7 @@ public sealed class DecoSpriteCacheTests
     [InlineData("../Sprites/UI/panel", true)]
     [InlineData("/Sprites/UI/panel", true)]
     [InlineData("crown.png", true)]
-    public void A_missing_or_unsafe_name_shows_nothing(string? name, bool warned)
+    public void AMissingOrUnsafeNameShowsNothing(string? name, bool warned)
     {
         using var test = new GameTestWorld();
         ResourceManager cache = new SceneObject("cache").AddComponent<ResourceManager>();

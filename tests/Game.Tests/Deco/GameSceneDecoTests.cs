@@ -7,7 +7,7 @@ namespace Game.Tests;
 public sealed class GameSceneDecoTests
 {
     [Fact]
-    public void The_whale_wears_the_equipped_deco_above_its_body_and_below_its_dead_eye()
+    public void TheWhaleWearsTheEquippedDecoAboveItsBodyAndBelowItsDeadEye()
     {
         using var game = new GameFixture();
         Assert.Equal(12, InfoDecoProvier.AllInfo.Count);

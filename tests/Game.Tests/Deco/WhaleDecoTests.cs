@@ -49,7 +49,7 @@ public sealed class WhaleDecoTests : IDisposable
     [InlineData(1, true, "bow")]
     [InlineData(12, true, "crown")]
     [InlineData(99, true, null)]
-    public void At_the_first_frame_the_whale_wears_the_equipped_deco_on_a_fresh_renderer(int equipped, bool enabled, string? sprite)
+    public void AtTheFirstFrameTheWhaleWearsTheEquippedDecoOnAFreshRenderer(int equipped, bool enabled, string? sprite)
     {
         Start(equipped);
 
@@ -62,7 +62,7 @@ public sealed class WhaleDecoTests : IDisposable
     }
 
     [Fact]
-    public void Every_equip_replaces_the_renderer_and_follows_the_equipped_id()
+    public void EveryEquipReplacesTheRendererAndFollowsTheEquippedId()
     {
         Start(0);
         SpriteRenderer none = Renderer();
@@ -85,7 +85,7 @@ public sealed class WhaleDecoTests : IDisposable
     }
 
     [Fact]
-    public void The_handler_stops_listening_when_it_is_destroyed_and_outlives_the_data_handler()
+    public void TheHandlerStopsListeningWhenItIsDestroyedAndOutlivesTheDataHandler()
     {
         Start(1);
         PlayerDecoHandler handler = _deco.GetComponent<PlayerDecoHandler>()!;

@@ -55,7 +55,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void Answers_come_after_the_call_on_the_main_thread_in_call_order_once_each()
+    public void AnswersComeAfterTheCallOnTheMainThreadInCallOrderOnceEach()
     {
         Await(_client.GuestLogin);
         var order = new List<string>();
@@ -73,7 +73,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void A_request_that_gets_no_answer_is_answered_by_the_time_out_and_the_next_one_goes_on()
+    public void ARequestThatGetsNoAnswerIsAnsweredByTheTimeOutAndTheNextOneGoesOn()
     {
         Await(_client.GuestLogin);
         _faults.NoAnswer(BackendOperation.ReadRows);
@@ -89,7 +89,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void Latency_holds_the_answer_until_the_device_clock_has_passed_it()
+    public void LatencyHoldsTheAnswerUntilTheDeviceClockHasPassedIt()
     {
         using var other = new TempFolder();
         var faults = new BackendFaults();
@@ -110,7 +110,7 @@ public sealed class BackendClientTests : IDisposable
     [InlineData("unreachable", "503", "service unreachable")]
     [InlineData("given answer", "409", "Duplicated nickname")]
     [InlineData("not signed in", "401", "bad accessToken")]
-    public void Failures_answer_once_with_their_status_and_message(string fault, string status, string message)
+    public void FailuresAnswerOnceWithTheirStatusAndMessage(string fault, string status, string message)
     {
         if (fault != "not signed in")
         {
@@ -135,7 +135,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_initialisation_leaves_every_request_failing()
+    public void AFailedInitialisationLeavesEveryRequestFailing()
     {
         using var other = new TempFolder();
         var faults = new BackendFaults { InitializeFails = true };
@@ -151,7 +151,7 @@ public sealed class BackendClientTests : IDisposable
     [Theory]
     [InlineData(false, "200", "201")]
     [InlineData(true, "503", "503")]
-    public void An_opening_begun_on_a_worker_is_the_one_Initialize_waits_for_and_answers_with(bool fails, string initStatus, string loginStatus)
+    public void AnOpeningBegunOnAWorkerIsTheOneInitializeWaitsForAndAnswersWith(bool fails, string initStatus, string loginStatus)
     {
         using var other = new TempFolder();
         using BackendClient early = EmbeddedBackend.CreateClient(other.Path, _time, faults: new BackendFaults { InitializeFails = fails });
@@ -165,7 +165,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void A_corrupt_database_is_kept_and_the_game_goes_on_offline()
+    public void ACorruptDatabaseIsKeptAndTheGameGoesOnOffline()
     {
         using var other = new TempFolder();
         string file = Path.Combine(other.Path, BackendDefaults.DatabaseFileName);
@@ -178,7 +178,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void The_device_keeps_its_sign_in_in_an_owner_only_file_and_forgets_the_guest_on_request()
+    public void TheDeviceKeepsItsSignInInAnOwnerOnlyFileAndForgetsTheGuestOnRequest()
     {
         BackendReturnObject first = Await(_client.GuestLogin);
         string? account = _client.GamerInDate;
@@ -200,14 +200,14 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_kept_token_the_token_sign_in_is_a_plain_failure()
+    public void WithoutAKeptTokenTheTokenSignInIsAPlainFailure()
     {
         BackendReturnObject answer = Await(_client.LoginWithTheBackendToken);
         Assert.Equal((false, "401", "no refreshToken on this device"), (answer.IsSuccess, answer.StatusCode, answer.Message));
     }
 
     [Fact]
-    public void The_toolkit_token_signs_in_once_through_federation()
+    public void TheToolkitTokenSignsInOnceThroughFederation()
     {
         SignInToolkit toolkit = EmbeddedBackend.CreateToolkit(_folder.Path, "desk-user", _time);
         string? token = null;
@@ -314,7 +314,7 @@ public sealed class BackendClientTests : IDisposable
     }
 
     [Fact]
-    public void No_text_form_shows_a_token()
+    public void NoTextFormShowsAToken()
     {
         BackendAnswer.SessionGrant grant = new("access-secret", "refresh-secret", "guest-secret", "id", null);
         string texts = string.Join("|", new BackendAnswer(200, "Success") { Session = grant }, grant,

@@ -67,7 +67,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     protected static JsonObject FirstRow(BackendAnswer answer) => (JsonObject)JsonNode.Parse(answer.RowsJson!)!.AsArray()[0]!;
 
     [Fact]
-    public void Guest_identity_signs_in_to_the_same_account_and_an_unknown_one_is_refused()
+    public void GuestIdentitySignsInToTheSameAccountAndAnUnknownOneIsRefused()
     {
         string guestId = BackendSecrets.NewToken();
         BackendAnswer created = Service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: true));
@@ -82,7 +82,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Refresh_token_signs_in_again_and_a_foreign_one_is_refused()
+    public void RefreshTokenSignsInAgainAndAForeignOneIsRefused()
     {
         BackendAnswer.SessionGrant guest = NewGuest("whale");
         BackendAnswer ok = Service.Handle(new BackendRequest.TokenSignIn(guest.RefreshToken));
@@ -147,7 +147,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("expired", 401)]
     [InlineData("tampered", 401)]
     [InlineData("not a token", 401)]
-    public void Federated_token_is_checked_for_signature_audience_and_expiry(string kind, int expected)
+    public void FederatedTokenIsCheckedForSignatureAudienceAndExpiry(string kind, int expected)
     {
         DateTime now = Time.GetUtcNow().UtcDateTime;
         var claims = new FederationToken.Claims("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
@@ -229,7 +229,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Federated_token_is_single_use_and_the_same_subject_reaches_the_same_account()
+    public void FederatedTokenIsSingleUseAndTheSameSubjectReachesTheSameAccount()
     {
         DateTime now = Time.GetUtcNow().UtcDateTime;
         FederationToken.Claims Claims() => new("desk-user", BackendDefaults.FederationAudience, now.Ticks, now.AddMinutes(5).Ticks, BackendSecrets.NewToken());
@@ -248,7 +248,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("guest")]
     [InlineData("federated")]
     [InlineData("nickname")]
-    public void Racing_first_claims_of_one_identity_or_name_never_fail_and_leave_one_holder(string claim)
+    public void RacingFirstClaimsOfOneIdentityOrNameNeverFailAndLeaveOneHolder(string claim)
     {
         const int Rounds = 20;
         const int Racers = 8;
@@ -306,7 +306,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Requests_without_a_good_access_token_are_refused()
+    public void RequestsWithoutAGoodAccessTokenAreRefused()
     {
         NewGuest();
         foreach (string? token in new[] { "", "short", BackendSecrets.NewToken() })
@@ -387,7 +387,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F", 200, "\U0001F3F4\U000E0067\U000E0062\U000E0065\U000E006E\U000E0067\U000E007F")]
     [InlineData("\U0001F3F4\U000E0067\U000E0062", 400, null)]
     [InlineData("\U0001F1F0\U0001F1F7", 200, "\U0001F1F0\U0001F1F7")]
-    public void Nickname_rule(string nickname, int status, string? stored)
+    public void NicknameRule(string nickname, int status, string? stored)
     {
         BackendAnswer.SessionGrant guest = NewGuest();
         BackendAnswer answer = Service.Handle(new BackendRequest.UpdateNickname(guest.AccessToken, nickname));
@@ -408,7 +408,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void A_nickname_held_by_another_account_is_a_409_and_the_holder_may_set_it_again()
+    public void ANicknameHeldByAnotherAccountIsA409AndTheHolderMaySetItAgain()
     {
         BackendAnswer.SessionGrant first = NewGuest("whale");
         BackendAnswer.SessionGrant second = NewGuest();
@@ -421,7 +421,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Rows_round_trip_and_an_update_writes_only_its_columns()
+    public void RowsRoundTripAndAnUpdateWritesOnlyItsColumns()
     {
         BackendAnswer.SessionGrant guest = NewGuest();
         Assert.Equal("[]", Service.Handle(new BackendRequest.ReadRows(guest.AccessToken, UserDataTable.Name)).RowsJson);
@@ -452,7 +452,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     [InlineData("userdata_table", """{"userData":{"Name":"\ud800"}}""", 400)]
     [InlineData("userdata_table", """{"userData":{"\udfff":1}}""", 400)]
     [InlineData("userdata_table", """{"userData":{"a":[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]]}}""", 400)]
-    public void Bad_tables_and_columns_write_nothing(string table, string columns, int status)
+    public void BadTablesAndColumnsWriteNothing(string table, string columns, int status)
     {
         BackendAnswer.SessionGrant guest = NewGuest();
         InsertRow(guest.AccessToken, bestScore: 3);
@@ -463,7 +463,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Rows_and_ranks_belong_to_their_owner()
+    public void RowsAndRanksBelongToTheirOwner()
     {
         BackendAnswer.SessionGrant owner = NewGuest("owner");
         BackendAnswer.SessionGrant other = NewGuest("other");
@@ -480,7 +480,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void A_player_has_no_rank_until_its_first_leaderboard_update()
+    public void APlayerHasNoRankUntilItsFirstLeaderboardUpdate()
     {
         BackendAnswer.SessionGrant guest = NewGuest("me");
         string inDate = InsertRow(guest.AccessToken, bestScore: 40);
@@ -499,7 +499,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Neighbourhood_is_sorted_by_score_with_shared_ranks_and_bounded_by_the_gap()
+    public void NeighbourhoodIsSortedByScoreWithSharedRanksAndBoundedByTheGap()
     {
         int[] scores = [90, 80, 80, 70, 100, 80, 60, 50];
         var players = new List<BackendAnswer.SessionGrant>();
@@ -523,7 +523,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Ranks_follow_score_changes_across_the_whole_score_range()
+    public void RanksFollowScoreChangesAcrossTheWholeScoreRange()
     {
         // Scores on both sides of zero and of the storages' bucket edges, ties among them.
         int[] scores = [-1_048_577, -1, 0, 1023, 1024, 1024, 1_048_575, 1_048_576, int.MaxValue];
@@ -555,7 +555,7 @@ public abstract class BackendServiceRuleTests : IDisposable
     }
 
     [Fact]
-    public void Server_time_is_the_service_clock_in_round_trip_utc()
+    public void ServerTimeIsTheServiceClockInRoundTripUtc()
     {
         BackendAnswer.SessionGrant guest = NewGuest();
         Time.Advance(TimeSpan.FromTicks(1234567));

@@ -15,7 +15,7 @@ public sealed class PostgresBackendServiceRuleTests(PostgresFixture postgres) : 
     protected override IBackendStorage CreateStorage() => PostgresBackendStorage.Open(_connection);
 
     [Fact]
-    public void Tokens_are_kept_as_hashes_only()
+    public void TokensAreKeptAsHashesOnly()
     {
         string guestId = BackendSecrets.NewToken();
         BackendAnswer.SessionGrant grant = Service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: true)).Session!;
@@ -37,7 +37,7 @@ public sealed class PostgresBackendServiceRuleTests(PostgresFixture postgres) : 
     }
 
     [Fact]
-    public void Opening_again_keeps_the_data_and_a_newer_schema_is_refused_and_kept()
+    public void OpeningAgainKeepsTheDataAndANewerSchemaIsRefusedAndKept()
     {
         BackendAnswer.SessionGrant guest = NewGuest("keeper");
         using (PostgresBackendStorage again = PostgresBackendStorage.Open(_connection))

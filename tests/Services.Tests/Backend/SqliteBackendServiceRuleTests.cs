@@ -41,7 +41,7 @@ public sealed class SqliteBackendServiceRuleTests : BackendServiceRuleTests
     }
 
     [Fact]
-    public void Only_hashes_of_tokens_and_guest_identities_reach_the_file()
+    public void OnlyHashesOfTokensAndGuestIdentitiesReachTheFile()
     {
         string guestId = BackendSecrets.NewToken();
         BackendAnswer.SessionGrant grant = Service.Handle(new BackendRequest.GuestSignIn(guestId, IsNew: true)).Session!;
@@ -55,7 +55,7 @@ public sealed class SqliteBackendServiceRuleTests : BackendServiceRuleTests
     }
 
     [Fact]
-    public void A_full_disk_fails_the_request_and_leaves_the_row_as_it_was()
+    public void AFullDiskFailsTheRequestAndLeavesTheRowAsItWas()
     {
         BackendAnswer.SessionGrant guest = NewGuest();
         InsertRow(guest.AccessToken, bestScore: 3);

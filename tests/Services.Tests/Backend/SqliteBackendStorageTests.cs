@@ -14,7 +14,7 @@ public sealed class SqliteBackendStorageTests : IDisposable
     public void Dispose() => _folder.Dispose();
 
     [Fact]
-    public void A_new_file_gets_the_current_schema_in_wal_mode_and_opens_again()
+    public void ANewFileGetsTheCurrentSchemaInWalModeAndOpensAgain()
     {
         SqliteBackendStorage.Open(DatabasePath).Dispose();
         using (SqliteBackendStorage again = SqliteBackendStorage.Open(DatabasePath))
@@ -30,7 +30,7 @@ public sealed class SqliteBackendStorageTests : IDisposable
     [Theory]
     [InlineData("garbage")]
     [InlineData("newer")]
-    public void A_corrupt_or_newer_file_is_refused_and_kept(string kind)
+    public void ACorruptOrNewerFileIsRefusedAndKept(string kind)
     {
         if (kind == "garbage")
         {

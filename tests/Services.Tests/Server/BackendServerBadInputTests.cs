@@ -112,7 +112,7 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public async Task Bad_requests_are_refused_with_problem_details_and_change_nothing(string kind, int status)
+    public async Task BadRequestsAreRefusedWithProblemDetailsAndChangeNothing(string kind, int status)
     {
         string before = await StateAsync();
         string owner = _owner!.AccessToken;
@@ -279,7 +279,7 @@ public sealed class BackendServerBadInputTests(PostgresFixture postgres) : IAsyn
     }
 
     [Fact]
-    public async Task A_short_sql_looking_nickname_is_kept_as_plain_text()
+    public async Task AShortSqlLookingNicknameIsKeptAsPlainText()
     {
         const string name = "'; DROP TABLE--";
         HttpResponseMessage set = await SendAsync(HttpMethod.Put, BackendWire.NicknameRoute, _other!.AccessToken, JsonSerializer.Serialize(new { nickname = name }));

@@ -74,7 +74,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
-    public async Task Game_calls_over_http_answer_in_call_order_on_the_main_thread_as_the_embedded_service_does()
+    public async Task GameCallsOverHttpAnswerInCallOrderOnTheMainThreadAsTheEmbeddedServiceDoes()
     {
         await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
         var folder = new TempFolder();
@@ -179,7 +179,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
-    public async Task Two_clients_on_one_server_see_each_other_in_the_leaderboard()
+    public async Task TwoClientsOnOneServerSeeEachOtherInTheLeaderboard()
     {
         await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
         BackendClient first = NewClient(server.Address);
@@ -198,7 +198,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
-    public async Task A_nickname_claimed_by_clients_at_once_goes_to_exactly_one()
+    public async Task ANicknameClaimedByClientsAtOnceGoesToExactlyOne()
     {
         await using LoopbackServer server = await LoopbackServer.StartAsync(postgres);
         const int Claimants = 8;
@@ -225,7 +225,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
-    public async Task Federated_sign_in_reaches_one_account_from_machines_that_share_the_toolkit_and_refuses_another_toolkit()
+    public async Task FederatedSignInReachesOneAccountFromMachinesThatShareTheToolkitAndRefusesAnotherToolkit()
     {
         var provider = new TempFolder();
         var stranger = new TempFolder();
@@ -254,7 +254,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
     }
 
     [Fact]
-    public async Task First_federated_sign_ins_of_one_subject_at_once_all_succeed_in_one_account()
+    public async Task FirstFederatedSignInsOfOneSubjectAtOnceAllSucceedInOneAccount()
     {
         var provider = new TempFolder();
         _owned.Add(provider);
@@ -303,7 +303,7 @@ public sealed class HttpBackendClientTests(PostgresFixture postgres) : IDisposab
 
     [Theory]
     [MemberData(nameof(Misbehaving))]
-    public void A_peer_that_fails_or_misbehaves_becomes_a_failed_answer_and_nothing_else(string peer, string status, string message)
+    public void APeerThatFailsOrMisbehavesBecomesAFailedAnswerAndNothingElse(string peer, string status, string message)
     {
         using var listener = new TcpListener(IPAddress.Loopback, 0);
         listener.Start();
