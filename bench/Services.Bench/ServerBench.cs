@@ -59,6 +59,20 @@ internal static class ServerBench
         return token;
     }
 
+    /// <summary>Players whose stored count is below their last acknowledged save (lost) or above their last attempt (beyond).</summary>
+    private static (int Lost, int Beyond) CountLostAndBeyond(HttpBackendTransport transport, string[] tokens, long[] acked, long[] attempted)
+    {
+        int lost = 0, beyond = 0;
+        for (int i = 0; i < tokens.Length; i++)
+        {
+            BackendAnswer rows = SendWithin5s(transport, new BackendRequest.ReadRows(tokens[i], UserDataTable.Name)).GetAwaiter().GetResult();
+            long stored = (long)JsonNode.Parse(rows.RowsJson!)![0]!["userData"]!["Seq"]!;
+            lost += stored < acked[i] ? 1 : 0;
+            beyond += stored > attempted[i] ? 1 : 0;
+        }
+        return (lost, beyond);
+    }
+
     private static async Task LoadRun(int players, Uri address)
     {
         using var transport = new HttpBackendTransport(address);
@@ -243,14 +257,7 @@ internal static class ServerBench
         stop.Cancel();
         players.GetAwaiter().GetResult();
 
-        int lost = 0, beyond = 0;
-        for (int i = 0; i < Players; i++)
-        {
-            BackendAnswer rows = Send(new BackendRequest.ReadRows(tokens[i], UserDataTable.Name)).GetAwaiter().GetResult();
-            long stored = (long)JsonNode.Parse(rows.RowsJson!)![0]!["userData"]!["Seq"]!;
-            lost += stored < acked[i] ? 1 : 0;
-            beyond += stored > attempted[i] ? 1 : 0;
-        }
+        (int lost, int beyond) = CountLostAndBeyond(transport, tokens, acked, attempted);
         ServerHarness.Stop(server);
         double downSeconds = Stopwatch.GetElapsedTime(killed, up).TotalSeconds;
         double recovered = firstSuccessAfter.All(static t => t != 0) ? firstSuccessAfter.Max(t => Stopwatch.GetElapsedTime(up, t).TotalMilliseconds) : double.NaN;
@@ -360,14 +367,7 @@ internal static class ServerBench
             stop.Cancel();
             players.GetAwaiter().GetResult();
 
-            int lost = 0, beyond = 0;
-            for (int i = 0; i < Players; i++)
-            {
-                BackendAnswer rows = Send(new BackendRequest.ReadRows(tokens[i], UserDataTable.Name)).GetAwaiter().GetResult();
-                long stored = (long)JsonNode.Parse(rows.RowsJson!)![0]!["userData"]!["Seq"]!;
-                lost += stored < acked[i] ? 1 : 0;
-                beyond += stored > attempted[i] ? 1 : 0;
-            }
+            (int lost, int beyond) = CountLostAndBeyond(transport, tokens, acked, attempted);
             double firstOk = firstOkAfter == 0 ? double.NaN : Stopwatch.GetElapsedTime(killedTicks, firstOkAfter).TotalMilliseconds;
             Console.WriteLine($"kill -9 of the local cluster's postmaster during a load run of {Players} players saving their row every 10 ms:");
             double firstFail = firstFailureAfterKill == 0 ? double.NaN : Stopwatch.GetElapsedTime(killedTicks, firstFailureAfterKill).TotalMilliseconds;
