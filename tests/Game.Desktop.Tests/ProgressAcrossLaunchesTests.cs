@@ -65,11 +65,19 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
     // Read back the way the game reads it at launch.
     private SaveDataBundle ReadSave()
     {
-        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(Data) });
-        Services.DeploymentSettings.Current = Services.DeploymentSettings.Load(Data);
-        SaveDataBundle? saved = LocalStorage.Load();
+        SaveDataBundle? saved = InDataFolder(LocalStorage.Load);
         Assert.NotNull(saved);
         return saved;
+    }
+
+    private bool ReadUnsentMark() => InDataFolder(LocalStorage.LoadBestScoreUnsent);
+
+    /// <summary>Reads the save as the game would, in a world of the launches' data folder.</summary>
+    private T InDataFolder<T>(Func<T> read)
+    {
+        using var world = new World(new WorldOptions { EchoLogToConsole = false, Application = new HeadlessApplication(Data) });
+        Services.DeploymentSettings.Current = Services.DeploymentSettings.Load(Data);
+        return read();
     }
 
     [DisplayFact]
@@ -112,7 +120,7 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
         Assert.True(server.Dropped > 0, "the server was never out of reach");
         SaveDataBundle first = ReadSave();
         Assert.True(first.UserData!.BestScore > 0, $"best score {first.UserData.BestScore}");
-        Assert.True(first.UserData.BestScoreUnsent);
+        Assert.True(ReadUnsentMark());
         server.ComeBack();
         Assert.Null(ReturningPlayer.LeaderboardScore(Data, server.Address));
 
@@ -120,7 +128,7 @@ public sealed class ProgressAcrossLaunchesTests : IDisposable
         Launch("back", "# no input\n", 180, server.Address);
 
         Assert.Equal(first.UserData.BestScore, ReturningPlayer.LeaderboardScore(Data, server.Address));
-        Assert.False(ReadSave().UserData!.BestScoreUnsent);
+        Assert.False(ReadUnsentMark());
     }
 
     [DisplayFact]

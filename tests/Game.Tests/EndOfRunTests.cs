@@ -64,8 +64,8 @@ public sealed class EndOfRunTests
         Assert.Equal(2, UserDataHandler.Instance!.BestScore);
         f.Backend.Faults.Clear();
         Assert.Equal(0, f.Test.ServerBestScore());
-        // The result's save keeps the mark, so a quit now would not lose the send.
-        Assert.True(LocalStorage.Load()!.UserData!.BestScoreUnsent);
+        // The save file keeps the mark beside the record, so a quit now would not lose the send.
+        Assert.True(LocalStorage.LoadBestScoreUnsent());
 
         UIGameResult.Instance!.OnClick_Retry();
         Assert.True(f.RunUntil(() => UITapGuide.Instance!.GameObject.ActiveSelf, 3f));
@@ -76,7 +76,7 @@ public sealed class EndOfRunTests
 
         Assert.Equal(2, f.Test.ServerBestScore());
         Assert.False(UserDataHandler.Instance!.BestScoreUnsent);
-        Assert.False(LocalStorage.Load()!.UserData!.BestScoreUnsent);
+        Assert.False(LocalStorage.LoadBestScoreUnsent());
     }
 
     [Fact]

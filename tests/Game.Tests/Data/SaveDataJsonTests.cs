@@ -20,7 +20,7 @@ public sealed class SaveDataJsonTests
 
         Assert.Equal(
             "{\"SavedUtcTime\":\"2025-03-01T09:30:12.5Z\","
-            + "\"UserData\":{\"SaveDataVersion\":0,\"BestScore\":42,\"EquipDecoId\":3,\"EquipDecoIdRandom\":true,\"Coin\":150,\"Gem\":10,\"BestScoreUnsent\":false},"
+            + "\"UserData\":{\"SaveDataVersion\":0,\"BestScore\":42,\"EquipDecoId\":3,\"EquipDecoIdRandom\":true,\"Coin\":150,\"Gem\":10},"
             + "\"InventoryMeta\":{\"InventoryItems\":[{\"Id\":3,\"UUID\":\"0f8fad5b-d9cb-469f-a165-70867728950e\",\"Amount\":1,\"ExtraData\":null}]}}",
             SaveDataJson.Serialize(bundle));
     }
@@ -75,16 +75,6 @@ public sealed class SaveDataJsonTests
         InventoryData item = Assert.Single(back.InventoryMeta!.InventoryItems);
         Assert.Equal((8, 1, null), (item.Id, item.Amount, item.ExtraData));
         Assert.Equal(36, item.UUID.Length);
-    }
-
-    [Theory]
-    [InlineData("{\"SaveDataVersion\":0,\"BestScore\":42,\"EquipDecoId\":3,\"EquipDecoIdRandom\":true,\"Coin\":150,\"Gem\":10}", false)]
-    [InlineData("{\"BestScore\":42,\"Coin\":150,\"Gem\":10,\"BestScoreUnsent\":true}", true)]
-    public void AUserRecordWrittenBeforeTheUnsentMarkReadsWithoutIt(string json, bool unsent)
-    {
-        UserData back = SaveDataJson.Deserialize<UserData>(json)!;
-
-        Assert.Equal((42, 150, 10, unsent), (back.BestScore, back.Coin, back.Gem, back.BestScoreUnsent));
     }
 
     [Fact]

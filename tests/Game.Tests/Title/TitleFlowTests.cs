@@ -162,8 +162,13 @@ public sealed class TitleFlowTests : IDisposable
         string inDate = _test.Ask(static (c, a) => c.GetMyData("userdata_table", a)).FlattenRows()![0]!["inDate"]!.GetValue<string>();
         Services.BackendReturnObject ranked = _test.Ask((c, a) => c.UpdateMyDataAndRefreshLeaderboard(Services.Backend.BackendDefaults.LeaderboardUuid, "userdata_table", inDate, new Services.BackendParam().Add("bestScore", 5), a));
         Assert.True(ranked.IsSuccess, ranked.ToString());
-        // The last launch reached 30 and quit while the leaderboard was out of reach (its file predates the mark when not unsent).
-        WriteLocalSave(unsent ? "{\"BestScore\":30,\"Coin\":4,\"BestScoreUnsent\":true}" : "{\"SaveDataVersion\":0,\"BestScore\":30,\"EquipDecoId\":0,\"EquipDecoIdRandom\":false,\"Coin\":4,\"Gem\":0}");
+        // The last launch reached 30 and quit while the leaderboard was out of reach (a file of an earlier version has no mark).
+        WriteLocalSave("{\"SaveDataVersion\":0,\"BestScore\":30,\"EquipDecoId\":0,\"EquipDecoIdRandom\":false,\"Coin\":4,\"Gem\":0}");
+        if (unsent)
+        {
+            LocalStorage.SaveBestScoreUnsent(true);
+            LocalStorage.Flush();
+        }
         if (stillUnreachable)
         {
             _test.Backend.Fail(BackendOperation.UpdateLeaderboard, 503, "service unreachable");

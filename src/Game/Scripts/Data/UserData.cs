@@ -20,11 +20,4 @@ public sealed class UserData
     public int Coin;
 
     public int Gem;
-
-    /// <summary>
-    /// A best score the leaderboard has not confirmed yet (the service was out of reach, or timed out): it is
-    /// sent again at the next result and at the next launch until the service takes it. Saves written before
-    /// this field existed load it as false.
-    /// </summary>
-    public bool BestScoreUnsent;
 }

@@ -82,12 +82,30 @@ public sealed class UserDataHandler : SingletonAwake<UserDataHandler>
 
     public int EquipDecoId => UserData.EquipDecoId;
 
-    /// <summary>The best score still waits for the leaderboard's confirmation; kept in the save, raises no event.</summary>
+    private bool _bestScoreUnsent;
+
+    /// <summary>
+    /// A best score the leaderboard has not confirmed yet (the service was out of reach, or timed out): it is
+    /// sent again at the next result and at the next launch until the service takes it. Kept in the save file
+    /// beside the record (<see cref="LocalStorage.SaveBestScoreUnsent"/>), not in it, so the record's JSON
+    /// stays what the save and the server row hold. Raises no event.
+    /// </summary>
     public bool BestScoreUnsent
     {
-        get => UserData.BestScoreUnsent;
-        set => UserData.BestScoreUnsent = value;
+        get => _bestScoreUnsent;
+        set
+        {
+            if (_bestScoreUnsent == value)
+            {
+                return;
+            }
+            _bestScoreUnsent = value;
+            LocalStorage.SaveBestScoreUnsent(value);
+        }
     }
+
+    /// <summary>The mark as the launch load found it on this device; writes nothing.</summary>
+    public void RestoreBestScoreUnsent(bool unsent) => _bestScoreUnsent = unsent;
 
     /// <summary>The leaderboard confirmed <paramref name="sentScore"/>: the best score is sent unless a higher one was raised meanwhile.</summary>
     public void ConfirmBestScoreSent(int sentScore)

@@ -14,8 +14,10 @@ public static class LocalStorage
 {
     internal const string saveFileName = "playerData.es3";
     internal const string Key = "playerData";
+    internal const string UnsentBestScoreKey = "bestScoreUnsent";
 
     private const string LoaderTag = "[SaveDataLoader] ";
+    private const string SaverTag = "[SaveDataSaver] ";
 
     private static SaveFileWriter? s_writer;
 
@@ -132,6 +134,54 @@ public static class LocalStorage
             return;
         }
         writer.Write(saveFileName, Key, json, password, failure => done(json, failure));
+    }
+
+    /// <summary>
+    /// Whether the save file marks the best score as not yet confirmed by the leaderboard. The mark sits
+    /// under a key of its own beside the bundle, so the bundle's JSON text stays as it is. No file, no
+    /// mark (a save of an earlier version) or a file that cannot be read: false (the load reports that file).
+    /// </summary>
+    public static bool LoadBestScoreUnsent()
+    {
+        try
+        {
+            Flush();
+            EncryptedSaveStore store = Store;
+            return store.Exists(saveFileName)
+                && bool.TryParse(store.Read(saveFileName, UnsentBestScoreKey, encryptionKey), out bool unsent)
+                && unsent;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Queues the write of the mark (<see cref="LoadBestScoreUnsent"/>) behind the saves before it; a failed write is logged.</summary>
+    public static void SaveBestScoreUnsent(bool unsent)
+    {
+        SaveFileWriter writer = Writer;
+        string password;
+        try
+        {
+            password = encryptionKey;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"{SaverTag}The unsent best score's mark could not be saved: {ex.Message}");
+            return;
+        }
+        writer.Write(saveFileName, UnsentBestScoreKey, unsent ? bool.TrueString : bool.FalseString, password, static failure =>
+        {
+            if (failure is not null)
+            {
+                Debug.LogError($"{SaverTag}The unsent best score's mark could not be saved: {failure.Message}");
+            }
+        });
     }
 
     /// <summary>Waits for the queued writes and runs their callbacks now: before a quit, and at the end of the world.</summary>

@@ -19,6 +19,11 @@ public sealed class SaveDataInitializer : Behaviour
     public void Initialize(Action<Result_SaveData_Load>? onComplete)
     {
         SaveDataBundle? local = LoadDataFromLocal();
+        // The mark belongs to this device, whichever copy of the record wins the merge.
+        if (IsAlive(SaveDataManager.UserDataHandler))
+        {
+            SaveDataManager.UserDataHandler.RestoreBestScoreUnsent(LocalStorage.LoadBestScoreUnsent());
+        }
         LoadDataFromServer(result =>
         {
             _Merge(local, result);
