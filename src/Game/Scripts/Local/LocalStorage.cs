@@ -121,19 +121,8 @@ public static class LocalStorage
     {
         ArgumentNullException.ThrowIfNull(saveDataBundle);
         ArgumentNullException.ThrowIfNull(done);
-        SaveFileWriter writer = Writer;
         string json = SaveDataJson.Serialize(saveDataBundle);
-        string password;
-        try
-        {
-            password = encryptionKey;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            writer.Fail(ex, failure => done(json, failure));
-            return;
-        }
-        writer.Write(saveFileName, Key, json, password, failure => done(json, failure));
+        QueueWrite(Key, json, failure => done(json, failure));
     }
 
     /// <summary>
@@ -151,18 +140,24 @@ public static class LocalStorage
                 && bool.TryParse(store.Read(saveFileName, UnsentBestScoreKey, encryptionKey), out bool unsent)
                 && unsent;
         }
-        catch (IOException)
-        {
-            return false;
-        }
-        catch (UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             return false;
         }
     }
 
     /// <summary>Queues the write of the mark (<see cref="LoadBestScoreUnsent"/>) behind the saves before it; a failed write is logged.</summary>
-    public static void SaveBestScoreUnsent(bool unsent)
+    public static void SaveBestScoreUnsent(bool unsent) =>
+        QueueWrite(UnsentBestScoreKey, unsent ? bool.TrueString : bool.FalseString, static failure =>
+        {
+            if (failure is not null)
+            {
+                Debug.LogError($"{SaverTag}The unsent best score's mark could not be saved: {failure.Message}");
+            }
+        });
+
+    /// <summary>Queues a value's write under <paramref name="key"/>; a password that cannot be read fails it in order, like a failed write.</summary>
+    private static void QueueWrite(string key, string value, Action<Exception?> done)
     {
         SaveFileWriter writer = Writer;
         string password;
@@ -172,16 +167,10 @@ public static class LocalStorage
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"{SaverTag}The unsent best score's mark could not be saved: {ex.Message}");
+            writer.Fail(ex, done);
             return;
         }
-        writer.Write(saveFileName, UnsentBestScoreKey, unsent ? bool.TrueString : bool.FalseString, password, static failure =>
-        {
-            if (failure is not null)
-            {
-                Debug.LogError($"{SaverTag}The unsent best score's mark could not be saved: {failure.Message}");
-            }
-        });
+        writer.Write(saveFileName, key, value, password, done);
     }
 
     /// <summary>Waits for the queued writes and runs their callbacks now: before a quit, and at the end of the world.</summary>
