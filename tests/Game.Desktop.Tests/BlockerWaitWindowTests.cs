@@ -22,13 +22,7 @@ public sealed class BlockerWaitWindowTests
         string data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"), $$"""{ "BackendUrl": "http://127.0.0.1:{{port}}", "BackendTimeoutSeconds": 60 }""");
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, GuestScript);
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", data, "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        return TestImages.Read(shot);
+        return WindowRun.Play(folder, data, GuestScript, frames);
     }
 
     private static bool IsWhite(RlColor p) => p.R > 235 && p.G > 235 && p.B > 235;

@@ -17,13 +17,7 @@ public sealed class DecoShopWindowTests
         string folder = Directory.CreateTempSubdirectory("whale-shop").FullName;
         string data = Path.Combine(folder, "data");
         ReturningPlayer.Prepare(data, userData);
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, script);
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", data, "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        return (TestImages.Read(shot), data);
+        return (WindowRun.Play(folder, data, script, frames), data);
     }
 
     // Frame 60: tap to start; 100: the main screen's deco button; 120: the crown's cell (the last deco,

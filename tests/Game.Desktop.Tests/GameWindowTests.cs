@@ -82,14 +82,7 @@ public sealed class GameWindowTests
     private static TestImages.Picture RunFor(int frames, string script = Script)
     {
         string folder = Directory.CreateTempSubdirectory("whale-window").FullName;
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, TitleFlow + "\n" + Shift(script, GameStart));
-        frames += GameStart;
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        return TestImages.Read(shot);
+        return WindowRun.Play(folder, Path.Combine(folder, "data"), TitleFlow + "\n" + Shift(script, GameStart), frames + GameStart);
     }
 
     private static bool IsShadow(RlColor p) => TestImages.Near(TextShadow, p, 12);

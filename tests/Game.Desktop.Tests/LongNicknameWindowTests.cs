@@ -28,13 +28,7 @@ public sealed class LongNicknameWindowTests
         string data = Path.Combine(folder, "data");
         ReturningPlayer.Prepare(data, new UserData { BestScore = 42 }, onLeaderboard: true);
         LeaderboardPlayers.Add(data, TimeProvider.System, (new string('고', 20), 987654), ("Whale왕😀Abcdefghi고래고", 5000), (new string('W', 20), 800), ("상어", 10));
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, OpenLeaderboard);
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", data, "--frames", "170", "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        TestImages.Picture picture = TestImages.Read(shot);
+        TestImages.Picture picture = WindowRun.Play(folder, data, OpenLeaderboard, 170);
 
         foreach (int top in RowTops)
         {

@@ -38,13 +38,7 @@ public sealed class MainMenuWindowTests
         string folder = Directory.CreateTempSubdirectory("whale-menu").FullName;
         string data = Path.Combine(folder, "data");
         PrepareReturningPlayer(data, userData);
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, script);
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", data, "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        return TestImages.Read(shot);
+        return WindowRun.Play(folder, data, script, frames);
     }
 
     private static bool IsText(RlColor p) => TestImages.Near(TextDark, p, 40);

@@ -13,13 +13,7 @@ public sealed class NicknameWindowTests
     private static TestImages.Picture Play(string script, int frames)
     {
         string folder = Directory.CreateTempSubdirectory("whale-nick").FullName;
-        string scriptPath = Path.Combine(folder, "input.txt");
-        File.WriteAllText(scriptPath, script);
-        string shot = Path.Combine(folder, "shot.png");
-        int code = Program.Run(["--data-dir", Path.Combine(folder, "data"), "--frames", frames.ToString(), "--fixed-delta", "--seed", "3",
-            "--input-script", scriptPath, "--screenshot", shot]);
-        Assert.Equal(0, code);
-        return TestImages.Read(shot);
+        return WindowRun.Play(folder, Path.Combine(folder, "data"), script, frames);
     }
 
     [DisplayFact]
